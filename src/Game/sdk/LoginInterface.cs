@@ -1,0 +1,7 @@
+namespace IdleBastion.Game;
+
+public interface LoginInterface
+{
+    void Init();
+    void Login();
+}

@@ -1,0 +1,7 @@
+namespace IdleBastion.Game;
+
+public interface PayInterface
+{
+    void Init();
+    void Pay(string shopid);
+}
