@@ -150,7 +150,10 @@ public static class SDKManager
     static void Report(object adapter, Exception e) =>
         EngineLog.Error("<color=red>SDK 适配器出错</color> " + adapter.GetType().Name + ": " + e.Message);
 
-    /// <summary>Forgets every adapter. Tests only: the game builds the lists once per process.</summary>
+    /// <summary>
+    /// Forgets every adapter and all state of the SDK layer (registry, services, settings, the advert
+    /// request). Tests only: the game builds the lists once per process.
+    /// </summary>
     internal static void ResetForTests()
     {
         adsifs.Clear();
@@ -158,5 +161,9 @@ public static class SDKManager
         loginifs.Clear();
         logifs.Clear();
         payifs.Clear();
+        SdkAdapterRegistry.ResetForTests();
+        SdkServices.ResetForTests();
+        MediationRewardAd.ResetForTests();
+        SdkSettings.ResetForTests();
     }
 }

@@ -28,16 +28,19 @@ public sealed class SdkSettings
 
     static SdkSettings? _current;
 
-    /// <summary>The settings in use: loaded once from assets/app.json beside the executable, else empty.</summary>
+    /// <summary>The settings in use: loaded once from app.json in the assets folder, else empty.</summary>
     public static SdkSettings Current
     {
         get => _current ??= LoadDefault();
         set => _current = value;
     }
 
+    /// <summary>Forgets the loaded settings. Tests only.</summary>
+    internal static void ResetForTests() => _current = null;
+
     static SdkSettings LoadDefault()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "app.json");
+        var path = Path.Combine(ResManager.AssetsDir, "app.json");
         return File.Exists(path) ? Load(path) : Empty;
     }
 

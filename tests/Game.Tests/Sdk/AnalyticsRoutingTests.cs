@@ -1,8 +1,9 @@
 using IdleBastion.Game;
+using IdleBastion.Game.Tests.Support;
 
 namespace IdleBastion.Game.Tests.Sdk;
 
-[Collection("SdkState")]
+[Collection(GameStateCollection.Name)]
 public sealed class AnalyticsRoutingTests : SdkTestBase
 {
     readonly FakeAnalyticsSdk _analytics = new();

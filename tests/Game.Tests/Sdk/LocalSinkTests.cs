@@ -1,9 +1,10 @@
 using System.Text.Json;
 using IdleBastion.Game;
+using IdleBastion.Game.Tests.Support;
 
 namespace IdleBastion.Game.Tests.Sdk;
 
-[Collection("SdkState")]
+[Collection(GameStateCollection.Name)]
 public sealed class LocalSinkTests : SdkTestBase
 {
     string EventsPath => Path.Combine(DataDir, LocalAnalyticsSdk.EventsFile);

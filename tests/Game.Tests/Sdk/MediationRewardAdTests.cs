@@ -1,8 +1,9 @@
 using IdleBastion.Game;
+using IdleBastion.Game.Tests.Support;
 
 namespace IdleBastion.Game.Tests.Sdk;
 
-[Collection("SdkState")]
+[Collection(GameStateCollection.Name)]
 public sealed class MediationRewardAdTests : SdkTestBase
 {
     readonly FakeMediationSdk _sdk = new();

@@ -3,9 +3,6 @@ using IdleBastion.Game;
 
 namespace IdleBastion.Game.Tests.Sdk;
 
-[CollectionDefinition("SdkState", DisableParallelization = true)]
-public sealed class SdkStateCollection { }
-
 /// <summary>Puts every piece of process-wide SDK state back to its start, and records the log and the bus.</summary>
 public abstract class SdkTestBase : IDisposable
 {
@@ -33,9 +30,6 @@ public abstract class SdkTestBase : IDisposable
     static void ResetAll()
     {
         SDKManager.ResetForTests();
-        SdkAdapterRegistry.ResetForTests();
-        SdkServices.ResetForTests();
-        MediationRewardAd.ResetForTests();
         SdkSettings.Current = SdkSettings.Empty;
     }
 
