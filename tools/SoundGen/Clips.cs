@@ -6,21 +6,24 @@ static class Clips
     public const int Rate = 44100;
     static double M(double n) => Synth.Midi(n);
 
-    /// <summary>Every clip by its asset name, with the peak level it is normalised to (clicks stay quieter than fanfares).</summary>
-    public static IEnumerable<(string Name, Func<float[]> Make, double Peak)> All() =>
+    /// <summary>
+    /// Every clip by its asset name, with the peak level it is normalised to (clicks stay quieter than fanfares) and
+    /// what it is for.
+    /// </summary>
+    public static IEnumerable<(string Name, Func<float[]> Make, double Peak, string Use)> All() =>
     [
-        ("chick", Click, 0.55),
-        ("chick_icon", IconClick, 0.6),
-        ("gold_icon", Coins, 0.7),
-        ("gem", Gem, 0.7),
-        ("build_up", BuildUp, 0.75),
-        ("levelup", LevelUp, 0.8),
-        ("hit", Hit, 0.8),
-        ("arrow", Arrow, 0.6),
-        ("magic", Magic, 0.7),
-        ("boss", Boss, 0.85),
-        ("win", Win, 0.8),
-        ("lose", Lose, 0.75),
+        ("chick", Click, 0.55, "soft UI click (every button)"),
+        ("chick_icon", IconClick, 0.6, "brighter click of icon buttons"),
+        ("gold_icon", Coins, 0.7, "coins landing on the gold counter"),
+        ("gem", Gem, 0.7, "sparkly chime: diamonds landing on their counter"),
+        ("build_up", BuildUp, 0.75, "upgrade fanfare (buildings, wall, equipment)"),
+        ("levelup", LevelUp, 0.8, "level-up fanfare (player, heroes)"),
+        ("hit", Hit, 0.8, "thud of a blow landing"),
+        ("arrow", Arrow, 0.6, "whoosh of an arrow or thrown weapon"),
+        ("magic", Magic, 0.7, "magic zap (spells, the magic tower)"),
+        ("boss", Boss, 0.85, "low horn: a boss appears"),
+        ("win", Win, 0.8, "victory jingle"),
+        ("lose", Lose, 0.75, "defeat phrase"),
     ];
 
     /// <summary>Soft UI click: a short woody blip falling in pitch, with a tiny tick on top.</summary>

@@ -10,12 +10,22 @@ Directory.CreateDirectory(outDir);
 long total = 0;
 bool ok = true;
 
-foreach (var (name, make, peak) in Clips.All())
+var readme = new System.Text.StringBuilder();
+readme.AppendLine("# Sounds and music");
+readme.AppendLine();
+readme.AppendLine("Every WAV here (16-bit PCM mono) is synthesised by `tools/SoundGen` (`dotnet run --project tools/SoundGen`);");
+readme.AppendLine("change the generator, not the files. This list is written by the generator too.");
+readme.AppendLine();
+readme.AppendLine("| name | length | rate | use |");
+readme.AppendLine("|---|---|---|---|");
+
+foreach (var (name, make, peak, use) in Clips.All())
 {
     var samples = make();
     Synth.Normalize(samples, peak);
     ok &= Check(name, samples, Clips.Rate, loop: false);
     total += Write(name, samples, Clips.Rate);
+    readme.AppendLine($"| {name} | {samples.Length / (double)Clips.Rate:0.00} s | {Clips.Rate} Hz | {use} |");
 }
 
 var music = Music.Render();
@@ -23,6 +33,8 @@ var music = Music.Render();
 Synth.Normalize(music, 0.6, removeDc: true);
 ok &= Check("bg2", music, Music.Rate, loop: true);
 total += Write("bg2", music, Music.Rate);
+readme.AppendLine($"| bg2 | {music.Length / (double)Music.Rate:0.00} s | {Music.Rate} Hz | background music of the main play, loops seamlessly (C major, 96 bpm, 8 bars) |");
+File.WriteAllText(Path.Combine(outDir, "README.md"), readme.ToString());
 
 Console.WriteLine($"total {total / 1024} KiB in {outDir}");
 if (!ok) { Console.Error.WriteLine("some clips failed their checks"); return 1; }

@@ -47,12 +47,15 @@ static class Shapes
     }
 
     /// <summary>Strokes a path with white at its top fading to nothing, and black fading in at its bottom.</summary>
-    public static void BevelStroke(SKCanvas c, SKPath p, float width, int topAlpha, int bottomAlpha)
+    public static void BevelStroke(SKCanvas c, SKPath p, float width, int topAlpha, int bottomAlpha) =>
+        BevelStroke(c, p, width, WhiteA(topAlpha), BlackA(bottomAlpha));
+
+    /// <summary>Strokes a path in <paramref name="top"/> along its top and <paramref name="bottom"/> along its bottom, each fading out towards the middle.</summary>
+    public static void BevelStroke(SKCanvas c, SKPath p, float width, SKColor top, SKColor bottom)
     {
         var b = p.Bounds;
         float band = Math.Min(0.3f, 40f / Math.Max(b.Height, 1));
-        using var sh = VGrad(b.Top, b.Bottom, [WhiteA(topAlpha), WhiteA(0), BlackA(0), BlackA(bottomAlpha)],
-            [0, band, 1 - band, 1]);
+        using var sh = VGrad(b.Top, b.Bottom, [top, A(top, 0), A(bottom, 0), bottom], [0, band, 1 - band, 1]);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Shader = sh };
         c.DrawPath(p, paint);
     }
@@ -130,11 +133,8 @@ static class Shapes
         using var body = Minus(outer2, inner2);
         FillV(c, body, Light(q, 0.45f), Dark(q, 0.2f));
         // Sheen line along the top of the ring.
-        c.Save();
-        c.ClipRect(new SKRect(rect.Left, rect.Top, rect.Right, rect.MidY));
         using var mid = RRect(Inset(rect, width * 0.35f), radius - width * 0.35f);
-        Stroke(c, mid, WhiteA(110), Math.Max(width * 0.18f, 1.5f));
-        c.Restore();
+        BevelStroke(c, mid, Math.Max(width * 0.18f, 1.5f), 150, 0);
     }
 
     public static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);

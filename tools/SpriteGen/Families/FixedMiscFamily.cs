@@ -74,8 +74,8 @@ static class FixedMiscFamily
         var top = new SKRect(12, 18, 188, 82);
         if (current)
         {
-            using var halo = Oval(new SKRect(2, 10, 198, 112));
-            Glow(c, halo, 8, A(Hex("#FFE680"), 210));
+            using var halo = Oval(new SKRect(16, 20, 184, 100));
+            Glow(c, halo, 6, A(Hex("#FFE680"), 230));
         }
         // Side of the disc (a short cylinder) then its top face.
         using var sideOval = Oval(new SKRect(12, 38, 188, 102));

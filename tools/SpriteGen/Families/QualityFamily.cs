@@ -163,9 +163,6 @@ static class QualityFamily
         c.Restore();
         Stroke(c, path, Dark(q, 0.45f), 4);
         using var hl = RRect(Shapes.Inset(rect, 4), 22);
-        c.Save();
-        c.ClipRect(new SKRect(0, 0, 200, 100));
-        Stroke(c, hl, WhiteA(90), 2);
-        c.Restore();
+        Shapes.BevelStroke(c, hl, 2.5f, 130, 40);
     }
 }

@@ -140,11 +140,9 @@ static class UiKitFamily
         FillPath(c, p, Hex("#3E2410"));
         using var inner = RRect(Shapes.Inset(rect, 3), 16);
         FillV(c, inner, Hex("#24150A"), Hex("#4A3020"));
-        c.Save();
-        c.ClipRect(new SKRect(0, 20, 256, 40));
+        // Light catches the lower lip of the groove.
         using var hl = RRect(Shapes.Inset(rect, 0.8f), 18.2f);
-        Stroke(c, hl, WhiteA(70), 1.5f);
-        c.Restore();
+        Shapes.BevelStroke(c, hl, 1.5f, BlackA(0), WhiteA(80));
     }
 
     static void SliderFill(SKCanvas c, SKColor top, SKColor bottom)
@@ -179,10 +177,7 @@ static class UiKitFamily
         FillV(c, p, A(Hex("#2A1A0E"), 190), A(Hex("#3E2614"), 210));
         Stroke(c, p, A(Hex("#FFE2A8"), 150), 3);
         using var inner = RRect(Shapes.Inset(rect, 4), 26);
-        c.Save();
-        c.ClipRect(new SKRect(0, 0, 280, 36));
-        Stroke(c, inner, WhiteA(40), 2);
-        c.Restore();
+        Shapes.BevelStroke(c, inner, 2, 60, 0);
     }
 
     static void LevelBadge(SKCanvas c)
