@@ -4,7 +4,8 @@ using SkiaSharp;
 using SpriteGen;
 
 // Draws every UI sprite of the game into assets/sprites, with sprites.json (nine-slice borders) and README.md.
-// Usage: dotnet run --project tools/SpriteGen [-- --contact DIR]   (proof sheets go to DIR, default /tmp)
+// Usage: dotnet run --project tools/SpriteGen [-- --contact DIR]
+// Proof pictures (contact sheets per family, nine-slice stretch pages, a screen mock-up) go to DIR, default /tmp.
 
 string root = FindRepoRoot();
 string contactDir = "/tmp";
@@ -63,6 +64,9 @@ foreach (var f in families)
         f.Sprites.Select(s => (s, rendered[s.Name])).ToList());
 ContactSheet.Write(Path.Combine(contactDir, "contact.png"), "all sprites", all.Select(s => (s, rendered[s.Name])).ToList(), 9);
 ContactSheet.WriteNineSlice(Path.Combine(contactDir, "contact_nineslice"), all.Select(s => (s, rendered[s.Name])).ToList());
+
+Mockup.Write(Path.Combine(contactDir, "mockup.png"), rendered,
+    all.Where(s => s.Border != null).ToDictionary(s => s.Name, s => s.Border!));
 
 Console.WriteLine($"{all.Count} sprites, {bytes / 1024} KiB of PNG in {outDir}; proof sheets in {contactDir}");
 return 0;

@@ -548,7 +548,6 @@ static class MenuIconFamily
         FillV(c, flame, Hex("#FFF2A0"), Hex("#FF8A00"));
         c.Save();
         c.Translate(64, 62);
-        c.RotateDegrees(0);
         using var blade = Path(b =>
         {
             b.MoveTo(-7, 14);
