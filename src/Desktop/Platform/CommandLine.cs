@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace IdleBastion.Desktop.Platform;
+
+/// <summary>
+/// The executable's own switches. Build-setting overrides (--model, --load-model, --channel, --hotupdateurl,
+/// --frame-rate) are left in the arguments for the settings to read.
+/// </summary>
+public sealed class CommandLine
+{
+    /// <summary>Save folder (--data-dir DIR).</summary>
+    public string? DataDir;
+
+    /// <summary>Quit cleanly after this many frames (--frames N), 0 = run until the window closes.</summary>
+    public int Frames;
+
+    /// <summary>Write the last frame as PNG (--screenshot FILE).</summary>
+    public string? Screenshot;
+
+    public int WindowWidth = 540, WindowHeight = 960;
+
+    /// <summary>Use this font file for every face instead of the bundled ones (--font FILE).</summary>
+    public string? Font;
+
+    /// <summary>Folder of the game's assets (--assets DIR); default: "assets" beside the executable.</summary>
+    public string? AssetsDir;
+
+    public bool ShowHelp;
+
+    static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
+    {
+        "--model", "--load-model", "--channel", "--hotupdateurl", "--frame-rate",
+    };
+
+    public const string Usage =
+        "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
+        "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]";
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string flag = a, inline = "";
+            bool hasInline = false;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { flag = a[..eq]; inline = a[(eq + 1)..]; hasInline = true; }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Length) throw new ArgumentException($"{flag}: missing value");
+                return args[++i];
+            }
+
+            switch (flag)
+            {
+                case "--data-dir": c.DataDir = NonEmpty(flag, Value()); break;
+                case "--screenshot": c.Screenshot = NonEmpty(flag, Value()); break;
+                case "--font": c.Font = NonEmpty(flag, Value()); break;
+                case "--assets": c.AssetsDir = NonEmpty(flag, Value()); break;
+                case "--frames":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out c.Frames) || c.Frames <= 0)
+                        throw new ArgumentException($"--frames {v}: expected a positive whole number");
+                    break;
+                }
+                case "--window":
+                {
+                    string v = Value();
+                    if (!TryParseSize(v, out c.WindowWidth, out c.WindowHeight))
+                        throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960");
+                    break;
+                }
+                case "-h": case "--help": c.ShowHelp = true; break;
+                default:
+                    if (SettingsFlags.Contains(flag)) { if (!hasInline) i++; break; }
+                    throw new ArgumentException($"unknown argument: {a}");
+            }
+        }
+        return c;
+    }
+
+    static string NonEmpty(string flag, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{flag}: empty value") : v;
+
+    /// <summary>"540x960" (also "540X960"); each side 64..16384.</summary>
+    public static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
+        return w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,44 @@
+using IdleBastion.Desktop.Text;
+using IdleBastion.Engine;
+using Raylib_cs;
+
+namespace IdleBastion.Desktop.Rendering;
+
+/// <summary>
+/// One frame: dark letterbox bars, the world as the cameras see it, then the UI trees and the overlay on top.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    static readonly Raylib_cs.Color Bars = new(12, 12, 16, 255);
+    static readonly Raylib_cs.Color EmptyBackground = new(24, 26, 34, 255);
+
+    readonly TextureCache _textures = new();
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+
+    public SceneRenderer Scene => _scene;
+    public UiRenderer Ui => _ui;
+    public TextureCache Textures => _textures;
+
+    public FrameRenderer(FontSet fonts)
+    {
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_textures, fonts);
+    }
+
+    public void Draw(in Letterbox box)
+    {
+        // The clear paints the whole window, bars included; the reference area gets its own background below.
+        Raylib.ClearBackground(Bars);
+        if (Camera.AllCameras.Count == 0)
+            Raylib.DrawRectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight, EmptyBackground);
+        _scene.Draw(box);
+        _ui.Draw(box);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+    }
+}
