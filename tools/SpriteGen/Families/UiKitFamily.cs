@@ -51,7 +51,7 @@ static class UiKitFamily
         .Add("ui_arrow_up", 64, 64, "green up arrow (can level up / star up)", ArrowUp)
         .Add("ui_glow", 160, 160, "soft yellow glow to put behind a reward or a selected item", Glow)
         .Add("ui_rays", 512, 512, "sunburst rays behind rewards (turn it slowly)", Rays)
-        .Add("ui_finger", 128, 128, "guide pointer hand; the fingertip is at the top left (about 18, 10)", Finger);
+        .Add("ui_finger", 128, 128, "guide pointer hand; the fingertip is at the top left (about 28, 14)", Finger);
 
     static void Inset(SKCanvas c)
     {
@@ -301,27 +301,32 @@ static class UiKitFamily
 
     static void Finger(SKCanvas c)
     {
-        // A cartoon hand pointing up-left with the index finger; drawn upright, then tilted.
+        // A cartoon hand pointing up with the index finger, drawn as one outlined silhouette, then tilted.
         c.Save();
         c.Translate(64, 64);
-        c.RotateDegrees(-28);
+        c.RotateDegrees(-24);
         c.Translate(-64, -64);
         WithDropShadow(c, 4, 3, 90, () =>
         {
             var skin = Hex("#FFD9B8");
-            using var palm = RRect(new SKRect(38, 58, 98, 112), 20);
-            using var finger = RRect(new SKRect(42, 8, 62, 74), 10);
-            using var k1 = RRect(new SKRect(60, 46, 78, 76), 9);
-            using var k2 = RRect(new SKRect(76, 50, 94, 78), 9);
-            using var thumb = RRect(new SKRect(24, 64, 48, 88), 12);
-            using var cuff = RRect(new SKRect(40, 104, 96, 124), 6);
+            using var cuff = RRect(new SKRect(44, 100, 100, 122), 7);
             Shapes.Part(c, cuff, Palette.Secondary, 4);
-            Shapes.Part(c, palm, skin, 4, false, 0.2f, 0.12f);
-            Shapes.Part(c, k2, skin, 4, false, 0.2f, 0.12f);
-            Shapes.Part(c, k1, skin, 4, false, 0.2f, 0.12f);
-            Shapes.Part(c, thumb, skin, 4, false, 0.2f, 0.12f);
-            Shapes.Part(c, finger, skin, 4, false, 0.2f, 0.12f);
-            using var nail = RRect(new SKRect(46, 12, 58, 24), 5);
+            using var finger = RRect(new SKRect(42, 4, 62, 72), 10);
+            using var fist = RRect(new SKRect(38, 48, 102, 108), 22);
+            using var thumb = Oval(new SKRect(24, 58, 54, 88));
+            using var u1 = Union(finger, fist);
+            using var hand = Union(u1, thumb);
+            Shapes.Part(c, hand, skin, 4, true, 0.2f, 0.12f);
+            // Curled fingers and the thumb's edge as inner lines.
+            var crease = A(Hex("#C98A5E"), 230);
+            foreach (float y in new[] { 64f, 78f, 92f })
+            {
+                using var k = Path(b => b.AddArc(new SKRect(60, y - 8, 100, y + 8), 200, 130));
+                Stroke(c, k, crease, 3);
+            }
+            using var th = Path(b => b.AddArc(new SKRect(28, 62, 52, 86), 300, 120));
+            Stroke(c, th, crease, 3);
+            using var nail = RRect(new SKRect(46, 9, 58, 22), 5);
             FillPath(c, nail, WhiteA(150));
         });
         c.Restore();
