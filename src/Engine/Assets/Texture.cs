@@ -19,9 +19,17 @@ public sealed class Texture
     /// <summary>Renderer-owned GPU handle.</summary>
     public object? BackendHandle { get; set; }
 
-    /// <summary>The sprite covering the whole texture, made once.</summary>
-    public Sprite FullSprite => _full ??= new Sprite(Name, this, new Rect(0, 0, Width, Height));
+    /// <summary>The sprite covering the whole texture, made once (with <see cref="SliceBorder"/> as its nine-slice border).</summary>
+    public Sprite FullSprite => _full ??= new Sprite(Name, this, new Rect(0, 0, Width, Height), null, _border);
     Sprite? _full;
+
+    /// <summary>Nine-slice border of the whole-texture sprite, in pixels (from sprites/sprites.json).</summary>
+    public Border SliceBorder
+    {
+        get => _border;
+        set { if (_border != value) { _border = value; _full = null; } }
+    }
+    Border _border;
 
     public Texture(string name, int width, int height, string? filePath = null, byte[]? data = null)
     {
