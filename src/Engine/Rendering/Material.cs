@@ -31,6 +31,25 @@ public sealed class Material
     /// <summary>Optional texture the mesh or graphic is drawn with.</summary>
     public Texture? MainTexture { get; set; }
 
+    /// <summary>Shift of the texture coordinates (scrolling textures), in texture widths.</summary>
+    public System.Numerics.Vector2 TextureOffset
+    {
+        get => _texOffset;
+        set { if (_texOffset != value) { _texOffset = value; Version++; } }
+    }
+
+    /// <summary>Repeats of the texture across the surface.</summary>
+    public System.Numerics.Vector2 TextureScale
+    {
+        get => _texScale;
+        set { if (_texScale != value) { _texScale = value; Version++; } }
+    }
+
+    System.Numerics.Vector2 _texOffset, _texScale = System.Numerics.Vector2.One;
+
+    /// <summary>The renderer that made or first took this material; tweens of the material die with it.</summary>
+    internal Component? Owner { get; set; }
+
     /// <summary>Bumped on every change so the renderer can cache what it derives from the material.</summary>
     public int Version { get; private set; }
 
@@ -43,6 +62,8 @@ public sealed class Material
         Shader = source.Shader;
         Unlit = source.Unlit;
         MainTexture = source.MainTexture;
+        _texOffset = source._texOffset;
+        _texScale = source._texScale;
         _color = source._color;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;

@@ -13,8 +13,16 @@ public abstract class Renderer : Component
     /// <summary>The material (made on first read, white and lit). Renderers may share one material.</summary>
     public Material Material
     {
-        get => _material ??= new Material(GetType().Name);
-        set => _material = value;
+        get
+        {
+            if (_material == null) { _material = new Material(GetType().Name); _material.Owner = this; }
+            return _material;
+        }
+        set
+        {
+            _material = value;
+            if (value != null && !Alive(value.Owner)) value.Owner = this;
+        }
     }
 
     /// <summary>The material when one was set or made, without making one.</summary>

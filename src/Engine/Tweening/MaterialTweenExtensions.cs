@@ -1,6 +1,9 @@
 namespace IdleBastion.Engine;
 
-/// <summary>Tweens of material properties; each is found by the material (<c>Tweens.Kill(material)</c>).</summary>
+/// <summary>
+/// Tweens of material properties; each is found by the material (<c>Tweens.Kill(material)</c>) and dies quietly with
+/// the renderer that owns the material, so an endless glow does not outlive its model.
+/// </summary>
 public static class MaterialTweenExtensions
 {
     /// <summary>The named float property (e.g. "_RimPower") to <paramref name="end"/>.</summary>
@@ -25,7 +28,8 @@ public static class MaterialTweenExtensions
 
     /// <summary>The main colour's alpha to <paramref name="alpha"/>.</summary>
     public static Tween DOFade(this Material material, float alpha, float duration) =>
-        Tweens.To(() => material.Color.a, a => material.Color = material.Color.WithAlpha(a), alpha, duration).SetTarget(material);
+        Link(material, Tweens.To(() => material.Color.a, a => material.Color = material.Color.WithAlpha(a), alpha, duration)
+            .SetTarget(material));
 
     public static int DOKill(this Material material, bool complete = false) => Tweens.Kill(material, complete);
 
@@ -36,6 +40,13 @@ public static class MaterialTweenExtensions
         c.Target = material;
         c.Material = material;
         c.Property = property;
+        c.LinkComponent = material.Owner;
         return c;
+    }
+
+    static Tween Link(Material material, Tween t)
+    {
+        if (t.Core is { } c) c.LinkComponent = material.Owner;
+        return t;
     }
 }

@@ -431,4 +431,20 @@ public class TweenTests
         Run(1f);
         Near(new Color(1, 0, 0, 0.25f), mat.Color);
     }
+
+    [Fact]
+    public void An_endless_material_tween_dies_with_the_model_that_owns_the_material()
+    {
+        var tower = new Node("tower");
+        var r = new Node("body", tower).AddComponent<MeshRenderer>();
+        r.Material.SetFloat(Material.RimPowerProperty, 10);
+        var glow = r.Material.DOFloat(2, Material.RimPowerProperty, 0.8f).SetLoops(-1, LoopType.Yoyo);
+        var loose = new Material("loose");
+        var other = loose.DOFloat(1, "_X", 10f);
+        Run(0.5f);
+        tower.Destroy();
+        Run(0.1f);
+        Assert.False(glow.IsActive);
+        Assert.True(other.IsActive); // a material no renderer owns keeps its tween
+    }
 }
