@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// Arithmetic, parsing, saving and display of <see cref="ScientificCounting"/> gold amounts.
+/// Precision is deliberately coarse: a sum ignores an operand more than five decimal orders smaller.
+/// Results are normalised to 1 ≤ mantissa &lt; 10, so one amount has one form and compares as it should.
+/// </summary>
+public static class ScientificCountingTool
+{
+    /// <summary>Unit suffixes: index k stands for 10^(4k). Index 0 is no suffix.</summary>
+    public static readonly string[] all_cp = BuildUnits();
+
+    /// <summary>Largest exponent that has a suffix; above it the display switches to "1.23e200".</summary>
+    public const int MaxSuffixedExponent = 195;
+
+    /// <summary>Exponents beyond this many orders apart are not added together.</summary>
+    const int AddWindow = 5;
+
+    /// <summary>How far below its own exponent a zero is put, so that it loses every comparison of exponents.</summary>
+    const int ZeroDrop = 1000;
+
+    const string GoldBaseRecord = "now_gold_base";
+    const string GoldTenRecord = "now_gold_ten";
+    const string GoldKey = "1";
+    /// <summary>The exponent saved beside the mantissa, so the pair is written in one atomic file replace.</summary>
+    const string GoldTenKey = "ten";
+    const float GoldDefault = 110f;
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    static readonly float[] s_scale = [1f, 10f, 100f, 1000f];
+
+    // Powers of ten up to 1e22 are exact in double.
+    static readonly double[] s_pow10 =
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
+
+    const int ExactPowers = 22;
+
+    static string[] BuildUnits()
+    {
+        string[] units = ["万", "亿", "兆", "京", "垓", "秭", "穣", "沟", "涧", "正", "载", "极"];
+        var all = new string[49];
+        all[0] = "";
+        for (int j = 0; j < 4; j++)
+            for (int u = 1; u <= 12; u++)
+                all[12 * j + u] = units[u - 1] + new string('极', j);
+        return all;
+    }
+
+    // ------------------------------------------------------------------ construction and normalising
+
+    public static ScientificCounting GetScientificCounting() => new(0f, 0);
+
+    public static ScientificCounting Normalize(ScientificCounting a) => Normalize(a.num_base, a.ten_count);
+
+    /// <summary>
+    /// Brings the mantissa into 1 ≤ m &lt; 10, moving the exponent with it (15 → (1.5, e+1), 10 → (1, e+1),
+    /// 0.05 → (5, e−2)). Zero comes out as (0, e − 1000); a negative mantissa, which no amount has, as zero too.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ScientificCounting Normalize(float m, int e)
+    {
+        if (m >= 1f && m < 10f) return new ScientificCounting(m, e);
+        return NormalizeSlow(m, e);
+    }
+
+    static ScientificCounting NormalizeSlow(double m, int e)
+    {
+        if (!(m > 0)) return Zero(e);
+        if (double.IsPositiveInfinity(m)) m = double.MaxValue;
+        int k;
+        double scaled;
+        if (m >= 10)
+        {
+            k = 1;
+            while (k < ExactPowers && m >= s_pow10[k + 1]) k++;
+            if (k < ExactPowers) scaled = m / s_pow10[k];
+            else return NormalizeWide(m, e);
+        }
+        else if (m >= 1)
+        {
+            k = 0;
+            scaled = m;
+        }
+        else
+        {
+            k = 1;
+            while (k < ExactPowers && m * s_pow10[k] < 1) k++;
+            scaled = m * s_pow10[k];
+            if (scaled < 1) return NormalizeWide(m, e);
+            k = -k;
+        }
+        float f = (float)scaled;
+        // Rounding to single precision can carry 9.9999999 up to 10.
+        if (f >= 10f)
+        {
+            f = 1f;
+            k++;
+        }
+        return new ScientificCounting(f, AddExp(e, k));
+    }
+
+    /// <summary>Mantissas beyond 22 orders either way (from parsing or scaling only).</summary>
+    static ScientificCounting NormalizeWide(double m, int e)
+    {
+        int k = (int)Math.Floor(Math.Log10(m));
+        double scaled = k >= 0 ? m / Math.Pow(10, k) : m * Math.Pow(10, Math.Min(-k, 300)) * Math.Pow(10, Math.Max(-k - 300, 0));
+        float f = (float)scaled;
+        for (int i = 0; i < 4 && f >= 10f; i++) { f /= 10f; k++; }
+        for (int i = 0; i < 4 && f < 1f; i++) { f *= 10f; k--; }
+        return new ScientificCounting(f, AddExp(e, k));
+    }
+
+    static ScientificCounting Zero(int e) => new(0f, AddExp(e, -ZeroDrop));
+
+    /// <summary>Exponent sum that sticks at the ends of the int range instead of wrapping.</summary>
+    static int AddExp(int e, long k) => (int)Math.Clamp(e + k, int.MinValue, int.MaxValue);
+
+    // ------------------------------------------------------------------ arithmetic
+
+    /// <summary>a + b; an operand more than five orders below the other is dropped.</summary>
+    public static ScientificCounting ScientificCountingAdd(ScientificCounting a, ScientificCounting b)
+    {
+        if (!(a.num_base > 0f)) return b;
+        if (!(b.num_base > 0f)) return a;
+        long d = (long)a.ten_count - b.ten_count;
+        double m;
+        int e;
+        if (d >= 0)
+        {
+            if (d > AddWindow) return a;
+            m = a.num_base * s_pow10[d] + b.num_base;
+            e = b.ten_count;
+        }
+        else
+        {
+            if (d < -AddWindow) return b;
+            m = b.num_base * s_pow10[-d] + a.num_base;
+            e = a.ten_count;
+        }
+        return NormalizeDouble(m, e);
+    }
+
+    /// <summary>a − b. Subtracting a larger amount gives zero; b more than five orders below a leaves a unchanged.</summary>
+    public static ScientificCounting ScientificCountingDec(ScientificCounting a, ScientificCounting b)
+    {
+        if (!(b.num_base > 0f)) return a;
+        if (!(a.num_base > 0f)) return Zero(a.ten_count);
+        long n = (long)a.ten_count - b.ten_count;
+        double m;
+        int e;
+        if (n >= 0)
+        {
+            if (n > AddWindow) return a;
+            m = a.num_base * s_pow10[n] - b.num_base;
+            e = b.ten_count;
+        }
+        else
+        {
+            if (n < -AddWindow) return Zero(a.ten_count);
+            m = a.num_base - b.num_base * s_pow10[-n];
+            e = a.ten_count;
+        }
+        return m > 0 ? NormalizeDouble(m, e) : Zero(e);
+    }
+
+    /// <summary>a × per, normalised.</summary>
+    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per) =>
+        NormalizeDouble((double)a.num_base * per, a.ten_count);
+
+    /// <summary>a × per, normalised.</summary>
+    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, int per) =>
+        NormalizeDouble((double)a.num_base * per, a.ten_count);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting NormalizeDouble(double m, int e)
+    {
+        if (m >= 1 && m < 10)
+        {
+            float f = (float)m;
+            if (f < 10f) return new ScientificCounting(f, e);
+        }
+        return NormalizeSlow(m, e);
+    }
+
+    /// <summary>
+    /// The larger exponent is greater whatever the mantissas; equal exponents compare the mantissas.
+    /// Zero is less than every amount, whatever exponent it carries.
+    /// </summary>
+    public static Compare ScientificCountingCompare(ScientificCounting a, ScientificCounting b)
+    {
+        bool az = !(a.num_base > 0f), bz = !(b.num_base > 0f);
+        if (az | bz) return az && bz ? Compare.equal : az ? Compare.less : Compare.greater;
+        if (a.ten_count != b.ten_count) return a.ten_count > b.ten_count ? Compare.greater : Compare.less;
+        if (a.num_base != b.num_base) return a.num_base > b.num_base ? Compare.greater : Compare.less;
+        return Compare.equal;
+    }
+
+    // ------------------------------------------------------------------ table text
+
+    /// <summary>
+    /// Reads a big-number cell: "1.5e+12" or "1.5E+12" (mantissa, then a plain exponent after "+"), or a plain
+    /// number such as "110". Text in neither form is a data error: it is logged and reads as zero.
+    /// </summary>
+    public static ScientificCounting LoadScientificCountingFromStr(string str)
+    {
+        if (TryLoadScientificCountingFromStr(str, out var v)) return v;
+        Log.Error("<color=red>大数文本无法读取：</color>\"" + str + "\"");
+        return GetScientificCounting();
+    }
+
+    /// <summary>The reader of <see cref="LoadScientificCountingFromStr"/>; false on text in neither form.</summary>
+    public static bool TryLoadScientificCountingFromStr(string? str, out ScientificCounting value)
+    {
+        value = GetScientificCounting();
+        if (string.IsNullOrEmpty(str)) return false;
+        const NumberStyles mantissaStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint;
+        const NumberStyles exponentStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+        double m;
+        int e = 0;
+        if (str.AsSpan().IndexOfAny('e', 'E') >= 0)
+        {
+            var parts = str.Replace("e", "").Replace("E", "").Split('+');
+            if (parts.Length != 2) return false;
+            if (!double.TryParse(parts[0], mantissaStyle, Inv, out m)) return false;
+            if (!int.TryParse(parts[1], exponentStyle, Inv, out e)) return false;
+        }
+        else if (!double.TryParse(str, mantissaStyle, Inv, out m)) return false;
+        if (!double.IsFinite(m)) return false;
+        value = NormalizeDouble(m, e);
+        return true;
+    }
+
+    // ------------------------------------------------------------------ display
+
+    /// <summary>
+    /// Display text: the value scaled into its unit of 10^(4k), cut to four characters, then the unit
+    /// ((1.2345, 4) → "1.23万", (2.5, 6) → "250万"). Exponents above 195 have no unit and show as "1.23e200".
+    /// </summary>
+    public static string ChangeNumber2Str(ScientificCounting a)
+    {
+        a = Normalize(a);
+        int e = a.ten_count < 0 ? 0 : a.ten_count;
+        Span<char> buf = stackalloc char[48];
+        if (e > MaxSuffixedExponent)
+        {
+            int n = CutDigits(buf, a.num_base);
+            buf[n++] = 'e';
+            e.TryFormat(buf[n..], out int w, default, Inv);
+            return new string(buf[..(n + w)]);
+        }
+        int k = e >> 2;
+        float v = a.num_base * s_scale[e & 3];
+        int len = CutDigits(buf, v);
+        return string.Concat(buf[..len], all_cp[k]);
+    }
+
+    /// <summary>Writes v with up to seven significant digits, keeping at most four characters and no trailing ".".</summary>
+    static int CutDigits(Span<char> buf, float v)
+    {
+        v.TryFormat(buf, out int n, "G7", Inv);
+        if (n > 4)
+        {
+            n = 4;
+            if (buf[3] == '.') n = 3;
+        }
+        return n;
+    }
+
+    // ------------------------------------------------------------------ the saved balance
+
+    /// <summary>The saved current gold; 110 on a first start.</summary>
+    public static ScientificCounting GetNowGoldFromRecord()
+    {
+        float m = RecordManager.GetFloatRecord(GoldBaseRecord, GoldKey, GoldDefault);
+        int e = RecordManager.GetField(GoldBaseRecord, GoldTenKey) != null
+            ? RecordManager.GetIntRecord(GoldBaseRecord, GoldTenKey, 0)
+            : RecordManager.GetIntRecord(GoldTenRecord, GoldKey, 0);
+        return Normalize(m, e);
+    }
+
+    /// <summary>
+    /// Saves the current gold. Mantissa and exponent go into one record in one atomic write, so a crash can never pair
+    /// a new mantissa with an old exponent; the exponent's own record is kept up to date after that.
+    /// </summary>
+    public static void SaveNowGoldFromRecord(ScientificCounting a)
+    {
+        var table = RecordManager.GetData(GoldBaseRecord);
+        table[GoldKey] = new SingleField(a.num_base);
+        table[GoldTenKey] = new SingleField(a.ten_count);
+        RecordManager.SaveData(GoldBaseRecord, table);
+        RecordManager.SaveRecord(GoldTenRecord, GoldKey, a.ten_count);
+    }
+}

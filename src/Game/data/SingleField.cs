@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// One cell of a save record: the value as text with its type tag. Floats are written with up to seven significant
+/// digits in the invariant culture, vectors and colours as their floats joined by "|". The readers throw a
+/// <see cref="FormatException"/> when the text is not of the asked type; <see cref="RecordManager"/> catches that.
+/// </summary>
+public sealed class SingleField
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public FieldType m_type;
+    public string m_content;
+    public string m_enumType;
+
+    public SingleField() : this(FieldType.String, "") { }
+
+    public SingleField(FieldType type, string? content, string? enumType = null)
+    {
+        m_type = type;
+        m_content = content ?? "";
+        m_enumType = enumType ?? "";
+    }
+
+    public SingleField(string? value) : this(FieldType.String, value) { }
+    public SingleField(int value) : this(FieldType.Int, value.ToString(Inv)) { }
+    public SingleField(bool value) : this(FieldType.Bool, value ? "True" : "False") { }
+    public SingleField(float value) : this(FieldType.Float, FormatFloat(value)) { }
+
+    /// <summary>A 64-bit integer: a Float cell, but written with every one of its digits so nothing is lost.</summary>
+    public SingleField(long value) : this(FieldType.Float, value.ToString(Inv)) { }
+
+    public SingleField(Vector2 v) : this(FieldType.Vector2, FormatFloat(v.X) + "|" + FormatFloat(v.Y)) { }
+
+    public SingleField(Vector3 v)
+        : this(FieldType.Vector3, FormatFloat(v.X) + "|" + FormatFloat(v.Y) + "|" + FormatFloat(v.Z)) { }
+
+    public SingleField(Color c)
+        : this(FieldType.Color, FormatFloat(c.r) + "|" + FormatFloat(c.g) + "|" + FormatFloat(c.b) + "|" + FormatFloat(c.a)) { }
+
+    /// <summary>Strings joined by "|" with no separator after the last.</summary>
+    public SingleField(string[] values) : this(FieldType.StringArray, string.Join('|', values)) { }
+
+    /// <summary>An enum value by name, with the enum type's name beside it.</summary>
+    public static SingleField FromEnum<T>(T value) where T : struct, Enum =>
+        new(FieldType.Enum, value.ToString(), typeof(T).Name);
+
+    /// <summary>A list of integers: a String cell with every number followed by "|" ("3|7|"; the empty list is "").</summary>
+    public static SingleField FromIntList(IEnumerable<int> values)
+    {
+        var sb = new StringBuilder();
+        foreach (int v in values) sb.Append(v.ToString(Inv)).Append('|');
+        return new SingleField(FieldType.String, sb.ToString());
+    }
+
+    /// <summary>The general form with up to seven significant digits: 110, 1.5, 1.234568E+07.</summary>
+    public static string FormatFloat(float f) => f.ToString("G7", Inv);
+
+    public string GetString() => m_content;
+
+    public int GetInt() =>
+        int.TryParse(m_content, NumberStyles.Integer, Inv, out int v) ? v : throw Bad("int");
+
+    /// <summary>A 64-bit integer; text in exponent form (an older float cell) is read as a number and floored.</summary>
+    public long GetLong()
+    {
+        if (m_content.Contains('E'))
+        {
+            if (double.TryParse(m_content, NumberStyles.Float, Inv, out double d) && !double.IsNaN(d))
+                return (long)Math.Floor(d);
+            throw Bad("long");
+        }
+        return long.TryParse(m_content, NumberStyles.Integer, Inv, out long v) ? v : throw Bad("long");
+    }
+
+    public bool GetBool() => bool.TryParse(m_content, out bool v) ? v : throw Bad("bool");
+
+    public float GetFloat() =>
+        float.TryParse(m_content, NumberStyles.Float, Inv, out float v) ? v : throw Bad("float");
+
+    public double GetDouble() =>
+        double.TryParse(m_content, NumberStyles.Float, Inv, out double v) ? v : throw Bad("double");
+
+    public Vector2 GetVector2() => ParseTool.String2Vector2(m_content);
+    public Vector3 GetVector3() => ParseTool.String2Vector3(m_content);
+    public Color GetColor() => ParseTool.String2Color(m_content);
+
+    /// <summary>The pieces between "|"; the empty text gives no strings.</summary>
+    public string[] GetStringArray() => m_content.Length == 0 ? ParseTool.c_NullStringArray : m_content.Split('|');
+
+    public T GetEnum<T>() where T : struct, Enum =>
+        Enum.TryParse(m_content, false, out T v) ? v : throw Bad(typeof(T).Name);
+
+    /// <summary>The integers of a list cell ("5|9|"); empty pieces are skipped.</summary>
+    public List<int> GetIntList() => ParseIntList(m_content);
+
+    internal static List<int> ParseIntList(string text)
+    {
+        var list = new List<int>();
+        foreach (var piece in text.Split('|'))
+        {
+            if (piece.Length == 0) continue;
+            list.Add(int.TryParse(piece, NumberStyles.Integer, Inv, out int v)
+                ? v
+                : throw new FormatException("\"" + piece + "\" of \"" + text + "\" is not an integer"));
+        }
+        return list;
+    }
+
+    FormatException Bad(string type) => new("\"" + m_content + "\" is not a " + type);
+
+    public override string ToString() => m_type + ":" + m_content;
+}
