@@ -43,6 +43,7 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     uint _rng;
     bool _playing;
     float _sinceBurst;
+    long _lastFrame = -1;
 
     public int Count { get; set; } = 12;
     public float Lifetime { get; set; } = 0.8f;
@@ -65,6 +66,8 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     /// <summary>A new burst every <see cref="LoopInterval"/> seconds while playing.</summary>
     public bool Loop { get; set; }
     public float LoopInterval { get; set; } = 1f;
+    /// <summary>Bursts when the component wakes, and again whenever its node comes back after being switched off for
+    /// a frame or more (pooled effects are reused by hiding and showing them).</summary>
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Drawn additively (glows) rather than blended.</summary>
     public bool Additive { get; set; } = true;
@@ -83,6 +86,7 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     {
         base.Awake();
         if (_rng == 0) { _seedCounter = _seedCounter * 747796405u + 2891336453u; _rng = _seedCounter | 1; }
+        _lastFrame = GameTime.FrameCount;
         if (PlayOnAwake) Play();
     }
 
@@ -125,7 +129,15 @@ public sealed class ParticleBurst : Renderer, IUpdatable
         }
     }
 
-    public void Update() => Step(GameTime.DeltaTime);
+    public void Update()
+    {
+        // The scene skips inactive components, so a gap in our frames means the node was hidden and shown again.
+        long frame = GameTime.FrameCount;
+        bool reshown = _lastFrame >= 0 && frame - _lastFrame > 1;
+        _lastFrame = frame;
+        if (reshown && PlayOnAwake) { Play(); return; }
+        Step(GameTime.DeltaTime);
+    }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)

@@ -107,6 +107,23 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_pooled_burst_bursts_again_when_its_node_is_shown_again()
+    {
+        var n = new Node("efx_resident_gold");
+        var p = new ParticleBurst { Count = 8, Lifetime = 0.3f, Seed = 3 };
+        n.AddComponent(p);
+        GameLoop.RunFor(0.6f, 0.05f);
+        Assert.Equal(0, p.AliveCount);
+        n.SetActive(false);
+        GameLoop.Run(5, 0.05f);
+        n.SetActive(true);
+        GameLoop.Step(0.05f);
+        Assert.Equal(8, p.AliveCount);
+        GameLoop.Step(0.05f); // running on without a gap does not restart it
+        Assert.True(p.Particles[0].Age > 0);
+    }
+
+    [Fact]
     public void Materials_copy_their_properties_and_the_grey_material_carries_its_strength()
     {
         var m = new Material("m") { Color = Color.red };
