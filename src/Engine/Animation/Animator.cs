@@ -48,6 +48,8 @@ public sealed class Animator : Component, IUpdatable
         "working", "working_0", "working_1", "dance1", "dance2", "dance3", "sit",
     };
 
+    static readonly char[] PairSeparators = { '=', ':' };
+
     readonly Dictionary<string, float> _clips = new(StringComparer.Ordinal);
 
     string _state = DefaultStateName;
@@ -102,7 +104,7 @@ public sealed class Animator : Component, IUpdatable
             {
                 var pair = raw.Trim();
                 if (pair.Length == 0) continue;
-                int sep = pair.IndexOfAny(new[] { '=', ':' });
+                int sep = pair.IndexOfAny(PairSeparators);
                 if (sep <= 0 || !float.TryParse(pair.AsSpan(sep + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float len))
                     throw new FormatException($"clip entry \"{pair}\" is not name=seconds");
                 SetClip(pair[..sep].Trim(), len);
