@@ -41,31 +41,40 @@ public static unsafe class Program
         var box = Letterbox.Fit(540, 960);
         var bare = new BareLoop(scene, fonts, box);
 
-        var ours = new List<double>();
-        var bares = new List<double>();
+        var ours = new List<double>(blocks * Block);
+        var direct = new List<double>(blocks * Block);
+        var bares = new List<double>(blocks * Block);
         var sw = new Stopwatch();
         int frame = 0;
-        long allocated = 0, allocFrames = 0;
+        long allocated = 0, allocFrames = 0, allocStep = 0, allocBare = 0;
         int gc0 = GC.CollectionCount(0);
 
-        for (int i = 0; i < Warmup; i++) { OurFrame(); BareFrame(); }
+        for (int i = 0; i < Warmup; i++) { OurFrame(); BareFrame(); bare.Direct = true; BareFrame(); bare.Direct = false; }
         if (shot != null) { OurFrame(); Shot(shot + ".ours.png"); BareFrame(); Shot(shot + ".bare.png"); }
         int rasterisedBefore = fonts.Atlas!.Rasterised;
+        allocStep = 0;
         for (int blk = 0; blk < blocks; blk++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < Block; i++) ours.Add(OurFrame());
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             allocFrames += Block;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < Block; i++) bares.Add(BareFrame());
+            allocBare += GC.GetAllocatedBytesForCurrentThread() - b0;
+            bare.Direct = true;
+            for (int i = 0; i < Block; i++) direct.Add(BareFrame());
+            bare.Direct = false;
         }
 
         double mo = Median(ours), mb = Median(bares);
         Console.WriteLine($"stress frame at 540x960: {StressScene.Actors} actors, {StressScene.Labels} labels, {StressScene.HealthBars} bars, {StressScene.FloatingNumbers} numbers");
         Console.WriteLine($"ours  median {mo:F2} ms  (meshes {renderer.Scene.DrawnMeshes}, glyph quads {renderer.Ui.Glyphs})");
-        Console.WriteLine($"bare  median {mb:F2} ms  (glyph quads {bare.Glyphs})");
-        Console.WriteLine($"ratio ours/bare {mo / mb:F2}");
-        Console.WriteLine($"allocated per frame (ours, steady state) {(double)allocated / allocFrames:F1} bytes; gen0 collections {GC.CollectionCount(0) - gc0}");
+        Console.WriteLine($"bare  median {mb:F2} ms  (raylib DrawTextEx)");
+        double md = Median(direct);
+        Console.WriteLine($"bare with pre-resolved glyph quads  median {md:F2} ms  (glyph quads {bare.Glyphs})");
+        Console.WriteLine($"ratio ours/bare {mo / mb:F2}; ours/bare with pre-resolved glyphs {mo / md:F2}");
+        Console.WriteLine($"allocated per frame (ours, steady state) {(double)allocated / allocFrames:F1} bytes, of which the engine's frame step {(double)allocStep / allocFrames:F1}; gen0 collections {GC.CollectionCount(0) - gc0}; the bare loop {(double)allocBare / allocFrames:F1}");
         Console.WriteLine($"glyphs rasterised while measuring {fonts.Atlas.Rasterised - rasterisedBefore}, atlas holds {fonts.Atlas.Count}");
 
         bare.Dispose();
@@ -78,7 +87,9 @@ public static unsafe class Program
         {
             scene.Animate(frame++);
             sw.Restart();
+            long s0 = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.Step(1 / 60f);
+            allocStep += GC.GetAllocatedBytesForCurrentThread() - s0;
             Raylib.BeginDrawing();
             renderer.Draw(box);
             Raylib.EndDrawing();
@@ -140,6 +151,10 @@ sealed unsafe class BareLoop : IDisposable
     readonly Letterbox _box;
     readonly int _vx, _vy, _vw, _vh;
     public int Glyphs;
+
+    /// <summary>Draw text from glyph quads resolved once up front instead of raylib's per-call text routine.</summary>
+    public bool Direct;
+    readonly Dictionary<nint, (Rectangle src, Vector2 off)[]> _quads = new();
 
     static readonly Vector2[] Dirs =
     [
@@ -267,8 +282,39 @@ sealed unsafe class BareLoop : IDisposable
 
     void Text(nint utf8, Font f, Vector2 pos, float px, RColor c)
     {
-        Raylib.DrawTextEx(f, (sbyte*)utf8, pos, px, 0, c);
-        Glyphs += 4; // about four glyphs a label; counted for orientation only
+        if (!Direct)
+        {
+            Raylib.DrawTextEx(f, (sbyte*)utf8, pos, px, 0, c);
+            Glyphs += 4; // about four glyphs a label; counted for orientation only
+            return;
+        }
+        if (!_quads.TryGetValue(utf8, out var quads)) _quads[utf8] = quads = Resolve(utf8, f);
+        for (int i = 0; i < quads.Length; i++)
+        {
+            var q = quads[i];
+            Raylib.DrawTexturePro(f.Texture, q.src, new Rectangle(pos.X + q.off.X, pos.Y + q.off.Y, q.src.Width, q.src.Height), Vector2.Zero, 0, c);
+        }
+        Glyphs += quads.Length;
+    }
+
+    /// <summary>The glyph quads raylib's text routine would draw for a string, looked up once.</summary>
+    static (Rectangle, Vector2)[] Resolve(nint utf8, Font f)
+    {
+        string s = Marshal.PtrToStringUTF8(utf8) ?? "";
+        var list = new List<(Rectangle, Vector2)>();
+        float x = 0;
+        int pad = f.GlyphPadding;
+        for (int i = 0; i < s.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(s, i);
+            int gi = Raylib.GetGlyphIndex(f, cp);
+            var rec = f.Recs[gi];
+            var g = f.Glyphs[gi];
+            if (cp != ' ')
+                list.Add((new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad), new Vector2(x + g.OffsetX - pad, g.OffsetY - pad)));
+            x += g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+        }
+        return list.ToArray();
     }
 
     public void Dispose()

@@ -38,7 +38,7 @@ public sealed class TextureCache : IDisposable
         if (g.Gray == null)
         {
             if (!TryLoadImage(tex, out var img)) { result = g.Texture; return true; }
-            Raylib.ImageColorGrayscale(ref img);
+            Desaturate(ref img);
             var t = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
@@ -46,6 +46,19 @@ public sealed class TextureCache : IDisposable
         }
         result = g.Gray.Value;
         return true;
+    }
+
+    /// <summary>Luminance in place, keeping alpha (raylib's own grayscale drops the alpha channel).</summary>
+    static unsafe void Desaturate(ref Raylib_cs.Image img)
+    {
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        byte* p = (byte*)img.Data;
+        int n = img.Width * img.Height;
+        for (int i = 0; i < n; i++, p += 4)
+        {
+            byte l = (byte)((p[0] * 77 + p[1] * 150 + p[2] * 29) >> 8);
+            p[0] = p[1] = p[2] = l;
+        }
     }
 
     static GpuTexture Load(Engine.Texture tex)
