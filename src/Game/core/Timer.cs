@@ -109,7 +109,7 @@ public sealed class Timer : Component, IUpdatable
         catch (Exception e) { Log.Error("Timer " + callbackname + ": " + e); }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _oneShotDue = _repeatDue = double.NaN;
         Timers.Forget(this);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// The main scene facade: the only place where the main mode's logic touches the scene. This first cut builds the
+/// empty map root with its layers and holds the handles of the main screens; actors, effects and the city come
+/// with the modules that need them.
+/// </summary>
+public static partial class GameModule
+{
+    /// <summary>The map number; the main scene is built from "City_" + it and "Fight_" + it.</summary>
+    public static int Curr_Map;
+
+    /// <summary>False while the scene is being built or after it was cleared; map input is ignored then.</summary>
+    public static bool Can_Play;
+
+    public static MainView? MainView;
+    public static HealthBarView? hbs;
+    public static UIFlyView? uiFlyView;
+
+    /// <summary>Root of the main scene ("Lay_Map").</summary>
+    public static Node? lay_map;
+    public static Node? city;
+    public static Node? fight;
+
+    public static Camera? ca_lookall, ca_fight, ca_ui;
+
+    /// <summary>Child layers of the map root, in the order they are made when no template is registered.</summary>
+    internal static readonly string[] MapLayers = { "lay_city", "lay_fight", "lay_enemy", "lay_fly", "lay_efx" };
+
+    /// <summary>Builds the main scene for map <paramref name="id"/> and announces it with LoadingComplate.</summary>
+    public static void CreateLevel(int id)
+    {
+        Can_Play = false;
+        ca_lookall = App.GetLookAllCamera();
+        ca_fight = App.GetFightCamera();
+        ca_ui = App.GetUICamera();
+
+        lay_map = PoolManager.CreateByPool("Lay_Map", null) ?? BuildEmptyMap();
+        var layCity = lay_map.Find("lay_city");
+        var layFight = lay_map.Find("lay_fight");
+        ReplaceChild(layCity, "City_" + id, out city);
+        ReplaceChild(layFight, "Fight_" + id, out fight);
+
+        Can_Play = true;
+        GlobalEvent.DispatchEvent(GameEnums.UI.UpdateMagicTower);
+        GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
+    }
+
+    static void ReplaceChild(Node? layer, string name, out Node? made)
+    {
+        made = null;
+        if (layer == null) return;
+        layer.Find(name)?.Destroy();
+        var tpl = ResManager.GetRes<NodeTemplate>(name);
+        if (tpl == null) return;
+        made = tpl.Instantiate(layer);
+        made.Name = name;
+    }
+
+    /// <summary>The map root with its empty layers, for when no "Lay_Map" template is registered.</summary>
+    static Node BuildEmptyMap()
+    {
+        var root = new Node("Lay_Map");
+        foreach (var layer in MapLayers) new Node(layer, root);
+        return root;
+    }
+
+    /// <summary>
+    /// Shows (true) or hides (false) the main mode: its screens, the map and the main cameras; the expedition
+    /// camera gets the opposite. Nothing before the screens exist.
+    /// </summary>
+    public static void Show(bool hide)
+    {
+        if (!Component.Alive(hbs)) return;
+        SetActive(uiFlyView, hide);
+        SetActive(hbs, hide);
+        SetActive(MainView, hide);
+        if (Node.Alive(lay_map)) lay_map!.SetActive(hide);
+        var look = ca_lookall ?? App.GetLookAllCamera();
+        var fightCam = ca_fight ?? App.GetFightCamera();
+        if (Component.Alive(look)) look!.Node.SetActive(hide);
+        if (Component.Alive(fightCam)) fightCam!.Node.SetActive(hide);
+        App.GetParameters()?.Node.Find("fightback_camera")?.SetActive(!hide);
+    }
+
+    static void SetActive(Component? c, bool on)
+    {
+        if (Component.Alive(c)) c!.Node.SetActive(on);
+    }
+
+    /// <summary>Turns on the light set <paramref name="ls"/> under the root and every other set off.</summary>
+    public static void ShowLight(GameEnums.LightSwitch ls)
+    {
+        var root = App.GetParameters()?.Node;
+        if (root == null) return;
+        foreach (var v in Enum.GetValues<GameEnums.LightSwitch>())
+            root.Find("light4" + v + "_sc")?.SetActive(false);
+        root.Find("light4" + ls + "_sc")?.SetActive(true);
+    }
+
+    /// <summary>Same as <see cref="ShowLight"/>.</summary>
+    public static void LightSwitch(GameEnums.LightSwitch ls) => ShowLight(ls);
+
+    /// <summary>A floating alert text rising at <paramref name="endpos"/> (the fly-in screen draws it).</summary>
+    public static void UIFlyTxt(string str, Vector3 endpos, Vector3 offset)
+    {
+        if (!Component.Alive(uiFlyView)) uiFlyView = UIManager.GetView<UIFlyView>() ?? UIManager.OpenView<UIFlyView>();
+        Log.Info("UIFlyTxt " + str + " " + endpos);
+    }
+
+    internal static void ResetForTests()
+    {
+        Curr_Map = 0;
+        Can_Play = false;
+        MainView = null;
+        hbs = null;
+        uiFlyView = null;
+        lay_map = city = fight = null;
+        ca_lookall = ca_fight = ca_ui = null;
+    }
+}

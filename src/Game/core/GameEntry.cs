@@ -1,0 +1,94 @@
+using System.Numerics;
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// How a host (the desktop window, or a headless test) starts and ends the game. The root object is built here
+/// in code, with the cameras and lights that start-up and the scene facades look up by name.
+/// </summary>
+public static class GameEntry
+{
+    /// <summary>The root component of the running game, or none before <see cref="Start"/>.</summary>
+    public static App? Current { get; private set; }
+
+    /// <summary>
+    /// Builds the root object "App" and adds the <see cref="App"/> component with <paramref name="settings"/>.
+    /// In the local load modes the whole start-up, up to the main play state, completes inside this call.
+    /// </summary>
+    public static App Start(string assetsDir, AppSettings settings)
+    {
+        ResManager.AssetsDir = Path.GetFullPath(assetsDir);
+        GameComponents.RegisterAll();
+        ResManager.HookSprites();
+
+        // The log follows the build flavour from the very first line.
+        Log.Enabled = settings.Model == AppStart.model.Deverlop;
+
+        var root = new Node("App");
+        BuildRootChildren(root);
+
+        var app = new App
+        {
+            Model = settings.Model,
+            LoadModel = settings.LoadModel,
+            channel = settings.channel ?? "",
+            hotupdateurl = settings.hotupdateurl ?? "",
+            FrameRate = settings.FrameRate,
+        };
+        Current = app;
+        root.AddComponent(app);
+        return app;
+    }
+
+    /// <summary>Ends the session: the quit report, then the engine's quit notification (saving what is pending).</summary>
+    public static void Quit()
+    {
+        App.OnQuit();
+        GameLoop.NotifyQuit();
+    }
+
+    static void BuildRootChildren(Node root)
+    {
+        // Overview of the whole map: the city and the fight strip together.
+        var lookall = new Node("lookall_camera", root);
+        lookall.Tag = Camera.MainCameraTag;
+        var cl = lookall.AddComponent<Camera>();
+        cl.CullingMask = (1 << Layers.Default) | (1 << Layers.City) | (1 << Layers.Ground);
+        cl.Depth = 0;
+        lookall.LocalPosition = new Vector3(0, 30, -22);
+        lookall.LocalEulerAngles = new Vector3(50, 0, 0);
+
+        // The fight strip, drawn over the overview.
+        var fight = new Node("fight_camera", root);
+        var cf = fight.AddComponent<Camera>();
+        cf.CullingMask = 1 << Layers.Fight;
+        cf.ClearFlags = CameraClearFlags.Depth;
+        cf.Depth = 1;
+        fight.LocalPosition = new Vector3(0, 30, -22);
+        fight.LocalEulerAngles = new Vector3(50, 0, 0);
+
+        // The expedition's own camera, on only while an expedition runs.
+        var fightback = new Node("fightback_camera", root);
+        var cb = fightback.AddComponent<Camera>();
+        cb.CullingMask = (1 << Layers.Default) | (1 << Layers.Fight) | (1 << Layers.Ground);
+        cb.Depth = 0;
+        fightback.LocalPosition = new Vector3(0, 24, -18);
+        fightback.LocalEulerAngles = new Vector3(50, 0, 0);
+        fightback.SetActive(false);
+
+        var lm = new Node("light4main_sc", root);
+        var l1 = lm.AddComponent<Light>();
+        l1.Intensity = 1.1f;
+        lm.LocalEulerAngles = new Vector3(50, -30, 0);
+
+        var lf = new Node("light4fightback_sc", root);
+        var l2 = lf.AddComponent<Light>();
+        l2.Intensity = 1f;
+        l2.Color = new Color(1f, 0.93f, 0.85f);
+        lf.LocalEulerAngles = new Vector3(45, 30, 0);
+        lf.SetActive(false);
+    }
+
+    internal static void ResetForTests() => Current = null;
+}

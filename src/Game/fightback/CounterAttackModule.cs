@@ -1,0 +1,62 @@
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// The fight-back scene facade. This first cut enters the expedition state on request and announces an empty
+/// map; the expedition itself comes with its own module.
+/// </summary>
+public static partial class CounterAttackModule
+{
+    /// <summary>Scene-template name of the expedition map being played.</summary>
+    public static string Curr_Map = "";
+
+    /// <summary>Root of the expedition scene.</summary>
+    public static Node? lay_map;
+
+    /// <summary>Registers the listener that enters the expedition state.</summary>
+    public static void Init()
+    {
+        GlobalEvent.RemoveEvent(GameEnums.Game.EnterFightBack, EnterFightBack);
+        GlobalEvent.AddEvent(GameEnums.Game.EnterFightBack, EnterFightBack);
+    }
+
+    static void EnterFightBack(List<string> args)
+    {
+        string name = args.Count > 0 ? args[0] : "";
+        Log.Info("EnterFightBack " + name);
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Error("<color=red>远征地图名为空</color>");
+            return;
+        }
+        Curr_Map = name;
+        GameModule.Can_Play = false;
+        StatusManager.EnterStatus<FightBackStatus>();
+    }
+
+    /// <summary>Opens the expedition's health-bar screen (comes with the expedition screens).</summary>
+    public static void OpenHealthBarView() { }
+
+    /// <summary>Builds the expedition map <paramref name="name"/> and announces it with LoadingComplate.</summary>
+    public static void CreateMap(string name)
+    {
+        Log.Info(name);
+        lay_map = PoolManager.CreateByPool("Lay_FightBack", null) ?? new Node("Lay_FightBack");
+        GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
+        Log.Info("close loading");
+    }
+
+    /// <summary>Tears the expedition map down.</summary>
+    public static void ClearMap()
+    {
+        if (Node.Alive(lay_map)) PoolManager.Destory(lay_map);
+        lay_map = null;
+    }
+
+    internal static void ResetForTests()
+    {
+        Curr_Map = "";
+        lay_map = null;
+    }
+}
