@@ -165,7 +165,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content == null) return;
-        _pointerStartLocal = ViewLocal(e.Position);
+        // From where the press went down, so that the content stays under the finger past the drag threshold.
+        _pointerStartLocal = ViewLocal(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }
@@ -228,10 +229,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                     float vel = axis == 0 ? v.X : v.Y;
                     if (MovementType == MovementType.Elastic && off != 0)
                     {
-                        p = SmoothDamp(p, p + off, ref vel, Elasticity, dt);
+                        float target = p + off;
+                        p = SmoothDamp(p, target, ref vel, Elasticity, dt);
                         if (MathF.Abs(vel) < 1) vel = 0;
-                        if (MathF.Abs(p - (axis == 0 ? pos.X + offset.X : pos.Y + offset.Y)) < 0.5f)
-                            p = axis == 0 ? pos.X + offset.X : pos.Y + offset.Y;
+                        // Close enough: settle on the edge and stop, rather than glide on from there.
+                        if (MathF.Abs(p - target) < 0.5f) { p = target; vel = 0; }
                     }
                     else if (Inertia)
                     {

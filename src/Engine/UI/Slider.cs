@@ -67,7 +67,11 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBegi
             var img = _fill.GetComponent<Image>();
             if (img != null && img.Type == ImageType.Filled)
             {
+                // A filled picture covers the whole track and shows the value by its fill amount.
                 img.FillAmount = t;
+                var min = _fill.AnchorMin; var max = _fill.AnchorMax;
+                if (axis == 0) { min.X = 0; max.X = 1; } else { min.Y = 0; max.Y = 1; }
+                _fill.AnchorMin = min; _fill.AnchorMax = max;
             }
             else
             {
