@@ -14,6 +14,7 @@ namespace IdleBastion.RenderBench;
 /// Draws the stress frame at 540x960 through our renderer (engine scene + UI tree) and through a bare raylib loop that
 /// draws the same meshes with the same shader and the same glyphs, alternating in blocks within one run, and prints
 /// the median frame times, their ratio, and what our frames allocate.
+/// Run: xvfb-run -a -s "-screen 0 1280x2000x24" dotnet run -c Release --project bench/IdleBastion.RenderBench [blocks] [screenshot-prefix]
 /// </summary>
 public static unsafe class Program
 {
