@@ -30,8 +30,12 @@ static class TemplateJson
 
     static string FirstSentence(string m)
     {
-        int i = m.IndexOf(" Path:", StringComparison.Ordinal);
-        return i > 0 ? m[..i] : m;
+        foreach (var cut in new[] { " LineNumber:", " Path:" })
+        {
+            int i = m.IndexOf(cut, StringComparison.Ordinal);
+            if (i > 0) m = m[..i];
+        }
+        return m.TrimEnd();
     }
 
     internal static JsonObject CloneObject(JsonObject o) => (JsonObject)o.DeepClone();
