@@ -26,6 +26,8 @@ public sealed class App : AppStart
 
         GameTime.TargetFrameRate = FrameRate;
         Node.DontDestroyOnLoad = true;
+        // A host that ends through the engine alone still gets the session's end reported.
+        GameLoop.Quitting += OnQuit;
 
         CoreGlobalModel.DeverlopModel = Model;
         Log.Enabled = Model == model.Deverlop;

@@ -152,6 +152,17 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Quitting_through_the_engine_alone_also_reports_the_end()
+    {
+        using var host = GameHost.Bare();
+        var analytics = RecordingLog.Install();
+        host.Boot();
+        analytics.Events.Clear();
+        GameLoop.NotifyQuit();
+        Assert.Equal(new[] { "ta_app_end{event_name=游戏登出}" }, analytics.Events);
+    }
+
+    [Fact]
     public void The_root_carries_the_cameras_and_lights_the_scene_facades_look_up()
     {
         using var host = GameHost.Start();
