@@ -40,7 +40,7 @@ public sealed class StatusManagerTests
         Assert.NotSame(first, StatusManager.curr_status);
         StatusManager.EnterStatus<Other>();
 
-        Assert.Equal(Probe.Calls.Count, 5);
+        Assert.Equal(5, Probe.Calls.Count);
         Assert.Matches("^enter\\d+ current$", Probe.Calls[0]);
         Assert.StartsWith("exit", Probe.Calls[1]);
         Assert.Matches("^enter\\d+ current$", Probe.Calls[2]);
