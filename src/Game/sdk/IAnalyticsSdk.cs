@@ -4,11 +4,12 @@ namespace IdleBastion.Game;
 public interface IAnalyticsSdk
 {
     void Configure(AnalyticsConfig config);
-    /// <summary>An ordinary event; closes the duration timer of the same name when one runs.</summary>
+    /// <summary>An ordinary event. With a duration timer of that name running, the first event after the timer
+    /// started is the start itself, and the next one ends the timer and carries the time elapsed.</summary>
     void Track(string eventName, IReadOnlyDictionary<string, object>? properties);
     /// <summary>An event sent only the first time for this device, per check id.</summary>
     void TrackFirst(string eventName, string checkId, IReadOnlyDictionary<string, object>? properties);
-    /// <summary>Starts a duration timer; the next <see cref="Track"/> of that name carries the elapsed time.</summary>
+    /// <summary>Starts a duration timer for the event of that name (see <see cref="Track"/>).</summary>
     void TimeEvent(string eventName);
 }
 

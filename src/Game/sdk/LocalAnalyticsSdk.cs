@@ -15,7 +15,8 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 
     readonly Func<string?> _folder;
     readonly JsonLinesFile _events;
-    readonly Dictionary<string, DateTime> _timers = new(StringComparer.Ordinal);
+    /// <summary>Running duration timers: when each started and whether its start event has gone out.</summary>
+    readonly Dictionary<string, (DateTime Started, bool StartSent)> _timers = new(StringComparer.Ordinal);
     HashSet<string>? _firstSent;
     string? _firstSentFolder;
     bool _marksReported;
@@ -30,7 +31,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 
     public void Configure(AnalyticsConfig config) => Config = config;
 
-    public void TimeEvent(string eventName) => _timers[eventName] = WallClock.UtcNow;
+    public void TimeEvent(string eventName) => _timers[eventName] = (WallClock.UtcNow, false);
 
     public void Track(string eventName, IReadOnlyDictionary<string, object>? properties) =>
         Write(eventName, properties, null);
@@ -51,8 +52,16 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     {
         var now = WallClock.UtcNow;
         double? duration = null;
-        if (_timers.Remove(eventName, out var started))
-            duration = Math.Max(0, (now - started).TotalSeconds);
+        if (_timers.TryGetValue(eventName, out var timer))
+        {
+            // The event sent right after the timer starts is the start itself; the next one ends it.
+            if (!timer.StartSent) _timers[eventName] = (timer.Started, true);
+            else
+            {
+                _timers.Remove(eventName);
+                duration = Math.Max(0, (now - timer.Started).TotalSeconds);
+            }
+        }
         _events.Append(w =>
         {
             w.WriteString("event", eventName);

@@ -19,16 +19,14 @@ internal static class SdkHost
     }
 
     /// <summary>Opens the countdown advert screen.</summary>
-    public static void OpenAdSimulator(Action ok, Action cancel, int seconds)
-    {
-        _ = ok; _ = cancel; _ = seconds;
-    }
+    public static void OpenAdSimulator(Action ok, Action cancel, int seconds) =>
+        UIManager.OpenView<AdSimulatorView>(ok, cancel, seconds);
 
     /// <summary>The distribution channel the build reports.</summary>
     public static string Channel() => App.GetChannel();
 
     /// <summary>The writable data folder, or null when there is none.</summary>
-    public static string? DataRoot() => null;
+    public static string? DataRoot() => DataFolder.Root;
 
     /// <summary>The "sdk_cfg" text from the writable "configs" package, else from the built-in assets.</summary>
     public static string? ReadAdapterList()
@@ -50,9 +48,22 @@ internal static class SdkHost
         return ResManager.GetRes<TextAsset>("sdk_cfg")?.Text;
     }
 
+    /// <summary>
+    /// The "sdk_cfg" text of a package file; null (logged) when the package does not open or lacks it,
+    /// so that the built-in list is used. Only the text is kept: the other assets are dropped with the list.
+    /// </summary>
     static string? ReadFromPackage(string path)
     {
-        _ = path;
+        try
+        {
+            foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path)))
+                if (name == "sdk_cfg" && asset is TextAsset t) return t.Text;
+            Log.Warning("<color=red>configs 包里没有 sdk_cfg</color>，使用内置配置");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("<color=red>configs 包无法打开</color>，使用内置配置: " + e.Message);
+        }
         return null;
     }
 }

@@ -38,23 +38,23 @@ public sealed class LocalSinkTests : SdkTestBase
     }
 
     [Fact]
-    public void A_timed_event_carries_its_duration_and_the_timer_closes()
+    public void A_timed_event_is_sent_at_its_start_and_the_next_one_carries_the_duration()
     {
         var sdk = new LocalAnalyticsSdk(() => DataDir);
         sdk.TimeEvent("ta_app_start");
         sdk.Track("ta_app_start", new Dictionary<string, object> { ["event_name"] = "游戏启动" });
-        Clock.Advance(TimeSpan.FromSeconds(5));
-        sdk.TimeEvent("ta_app_start");
         Clock.Advance(TimeSpan.FromSeconds(90.5));
+        sdk.Track("login", null);
         sdk.Track("ta_app_start", null);
         sdk.Track("ta_app_start", null);
 
         var lines = Lines(EventsPath);
-        Assert.Equal(3, lines.Count);
-        Assert.Equal(0, lines[0].GetProperty("duration").GetDouble());
-        Assert.Equal(90.5, lines[1].GetProperty("duration").GetDouble());
-        Assert.False(lines[2].TryGetProperty("duration", out _));
-        Assert.Equal("2025-03-01T08:01:35.500Z", lines[1].GetProperty("time").GetString());
+        Assert.Equal(4, lines.Count);
+        Assert.False(lines[0].TryGetProperty("duration", out _));
+        Assert.False(lines[1].TryGetProperty("duration", out _));
+        Assert.Equal(90.5, lines[2].GetProperty("duration").GetDouble());
+        Assert.Equal("2025-03-01T08:01:30.500Z", lines[2].GetProperty("time").GetString());
+        Assert.False(lines[3].TryGetProperty("duration", out _));
     }
 
     [Fact]

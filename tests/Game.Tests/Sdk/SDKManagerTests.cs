@@ -60,6 +60,48 @@ public sealed class SDKManagerTests : SdkTestBase
     }
 
     [Fact]
+    public void A_configs_package_in_the_data_folder_wins_over_the_built_in_list()
+    {
+        ResManager.ResetForTests();
+        try
+        {
+            ResManager.SetRes("sdk_cfg", new IdleBastion.Engine.TextAsset("sdk_cfg", "CountdownRewardAd"));
+            new IdleBastion.Engine.PackageWriter()
+                .AddText("sdk_cfg", "FakeAd,AttributionLog")
+                .AddText("update_cfg", "unrelated")
+                .Save(Path.Combine(DataDir, "configs"));
+
+            SDKManager.InitMainSDK();
+
+            Assert.IsType<FakeAd>(Assert.Single(SDKManager.adsifs));
+            Assert.IsType<AttributionLog>(Assert.Single(SDKManager.logifs));
+            Assert.Equal(1, LogCount("FakeAd,AttributionLog"));
+        }
+        finally { ResManager.ResetForTests(); }
+    }
+
+    [Theory]
+    [InlineData("not a zip at all")]
+    [InlineData("package without sdk_cfg")]
+    public void A_configs_package_that_is_unusable_is_reported_and_the_built_in_list_serves(string what)
+    {
+        ResManager.ResetForTests();
+        try
+        {
+            ResManager.SetRes("sdk_cfg", new IdleBastion.Engine.TextAsset("sdk_cfg", "CountdownRewardAd"));
+            var path = Path.Combine(DataDir, "configs");
+            if (what == "not a zip at all") File.WriteAllText(path, "PK? no");
+            else new IdleBastion.Engine.PackageWriter().AddText("update_cfg", "x").Save(path);
+
+            SDKManager.InitMainSDK();
+
+            Assert.IsType<CountdownRewardAd>(Assert.Single(SDKManager.adsifs));
+            Assert.Equal(1, LogCount("configs"));
+        }
+        finally { ResManager.ResetForTests(); }
+    }
+
+    [Fact]
     public void Only_the_first_ad_adapter_is_asked()
     {
         SDKManager.BuildAdapters("FakeAd,FakeAd");

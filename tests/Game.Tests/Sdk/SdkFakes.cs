@@ -23,6 +23,7 @@ public abstract class SdkTestBase : IDisposable
         WallClock.Source = Clock;
         DataDir = Path.Combine(Path.GetTempPath(), "ib-sdk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        DataFolder.SetRoot(DataDir);
         ResetAll();
         GlobalEvent.Init();
     }
