@@ -25,6 +25,7 @@ public sealed class DesktopApp : IDisposable
     DesktopInput? _input;
     RaylibAudioDevice? _audio;
     bool _window;
+    int _drawErrors;
 
     public DesktopApp(CommandLine cl, string[] args)
     {
@@ -72,7 +73,12 @@ public sealed class DesktopApp : IDisposable
 
 
             Raylib.BeginDrawing();
-            _renderer.Draw(box);
+            try { _renderer.Draw(box); }
+            catch (Exception e)
+            {
+                // A broken frame must not end the game (and lose its progress); say so a few times, then quietly.
+                if (_drawErrors++ < 5) Log.Exception(e);
+            }
             Raylib.EndDrawing();
             frame++;
 

@@ -34,6 +34,11 @@ public static class Program
             Console.Error.WriteLine("IdleBastion: cannot start: " + e.Message);
             return 4;
         }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("IdleBastion: fatal error: " + e);
+            return 1;
+        }
     }
 }
 

@@ -78,7 +78,23 @@ public sealed class SceneRenderer : IDisposable
         var view = View(cam);
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
+        try { DrawRenderers(cam, renderers); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+        }
+    }
 
+    void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers)
+    {
         var camPos = cam.Node.Position;
         _opaque.Clear();
         _transparent.Clear();
@@ -110,14 +126,6 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
     }
 
     void Clear(Camera cam, int x, int yTop, int w, int h)

@@ -63,6 +63,22 @@ public sealed class UiRenderer
         // Mirrored nodes (scale −1) flip the winding of their quads.
         Rlgl.DisableBackfaceCulling();
 
+        try { DrawCanvases(); }
+        finally
+        {
+            // Leave raylib's state as found even when a node threw half-way.
+            while (_matrixDepth > 0) { Rlgl.PopMatrix(); _matrixDepth--; }
+            while (_scissorDepth > 0) PopScissor();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    int _matrixDepth;
+
+    void DrawCanvases()
+    {
         _canvases.Clear();
         var all = Canvas.All;
         for (int i = 0; i < all.Count; i++)
@@ -85,10 +101,6 @@ public sealed class UiRenderer
         while (_scissorDepth > 0) PopScissor();
 
         DrawOverlay();
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.PopMatrix();
     }
 
     void DrawNode(Node n, float alpha)
@@ -128,6 +140,19 @@ public sealed class UiRenderer
 
     // ---------------------------------------------------------------- transforms
 
+    void PushNodeMatrix(in Matrix4x4 m)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(m);
+        _matrixDepth++;
+    }
+
+    void PopNodeMatrix()
+    {
+        Rlgl.PopMatrix();
+        _matrixDepth--;
+    }
+
     Xf Begin(Node n)
     {
         var m = n.LocalToWorld * _canvasInv;
@@ -140,17 +165,16 @@ public sealed class UiRenderer
         bool axisAligned = MathF.Abs(xf.B) < 1e-4f && MathF.Abs(xf.C) < 1e-4f && xf.A > 0 && xf.D > 0;
         if (!axisAligned)
         {
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(new Matrix4x4(xf.A, xf.B, 0, xf.TX, xf.C, xf.D, 0, xf.TY, 0, 0, 1, 0, 0, 0, 0, 1));
+            PushNodeMatrix(new Matrix4x4(xf.A, xf.B, 0, xf.TX, xf.C, xf.D, 0, xf.TY, 0, 0, 1, 0, 0, 0, 0, 1));
             xf.A = 1; xf.B = 0; xf.C = 0; xf.D = 1; xf.TX = 0; xf.TY = 0;
             xf.Pushed = true;
         }
         return xf;
     }
 
-    static void End(ref Xf xf)
+    void End(ref Xf xf)
     {
-        if (xf.Pushed) { Rlgl.PopMatrix(); xf.Pushed = false; }
+        if (xf.Pushed) { PopNodeMatrix(); xf.Pushed = false; }
     }
 
     /// <summary>A local rect (y up, min corner) to a destination rectangle in the current drawing space.</summary>
@@ -188,11 +212,7 @@ public sealed class UiRenderer
             {
                 // Corners keep their pixel size in reference pixels: a scaled node needs its own matrix for that.
                 bool own = !xf.Pushed && (MathF.Abs(xf.A - 1) > 0.01f || MathF.Abs(xf.D - 1) > 0.01f);
-                if (own)
-                {
-                    Rlgl.PushMatrix();
-                    Rlgl.MultMatrixf(new Matrix4x4(xf.A, 0, 0, xf.TX, 0, xf.D, 0, xf.TY, 0, 0, 1, 0, 0, 0, 0, 1));
-                }
+                if (own) PushNodeMatrix(new Matrix4x4(xf.A, 0, 0, xf.TX, 0, xf.D, 0, xf.TY, 0, 0, 1, 0, 0, 0, 0, 1));
                 var local = own ? new Rectangle(r.x, -(r.y + r.height), r.width, r.height) : Dest(xf, r.x, r.y, r.width, r.height);
                 var b = sprite.Border;
                 var info = new NPatchInfo
@@ -201,7 +221,7 @@ public sealed class UiRenderer
                     Layout = NPatchLayout.NinePatch,
                 };
                 Raylib.DrawTextureNPatch(tex, info, local, Vector2.Zero, 0, tint);
-                if (own) Rlgl.PopMatrix();
+                if (own) PopNodeMatrix();
                 break;
             }
             case ImageType.Filled when img.FillAmount < 0.999f:
