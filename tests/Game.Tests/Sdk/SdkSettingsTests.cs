@@ -20,6 +20,14 @@ public sealed class SdkSettingsTests
     }
 
     [Fact]
+    public void The_shipped_settings_carry_no_credentials()
+    {
+        var s = SdkSettings.Load(Path.Combine(IdleBastion.Game.Tests.Support.GameHost.AssetsDir, "app.json"));
+        Assert.Equal("", s.AnalyticsAppId + s.AnalyticsServerUrl + s.AttributionAppKey + s.MediationAppId +
+                         s.MediationAppKey + s.RewardAdPlacementId + s.ShowingScenario);
+    }
+
+    [Fact]
     public void The_sdk_object_is_read_and_never_printed()
     {
         var s = SdkSettings.FromJson("""
