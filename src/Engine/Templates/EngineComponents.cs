@@ -55,6 +55,34 @@ static class EngineComponents
             .Alias("blocks", nameof(CanvasGroup.BlocksRaycasts));
         ComponentRegistry.Register<Mask>().Alias("show", nameof(Mask.ShowMaskGraphic));
         ComponentRegistry.Register<RectMask2D>();
+
+        // Scene components: "clips": { "idle": 1.2 } reaches Animator.SetClip by the method convention.
+        ComponentRegistry.Register<MeshRenderer>().Alias("emission", nameof(MeshRenderer.EmissionColor));
+        ComponentRegistry.Register<Animator>().Alias("default", nameof(Animator.DefaultState));
+        ComponentRegistry.Register<Camera>().Alias("fov", nameof(Camera.FieldOfView))
+            .Property("cullingMask", (c, v) => ((Camera)c).CullingMask = LayerMask(v));
+    }
+
+    // A layer mask as a number, a layer name or a list of layer names ("Everything" for all).
+    static int LayerMask(TemplateValue v)
+    {
+        var j = v.Json;
+        if (TemplateConvert.TryNumber(j, out var d) && d == Math.Floor(d)) return (int)(long)d;
+        var names = new List<string>();
+        if (TemplateConvert.TryString(j, out var one)) names.Add(one);
+        else if (j is System.Text.Json.Nodes.JsonArray a)
+            foreach (var x in a)
+                names.Add(TemplateConvert.TryString(x, out var n) ? n : throw new FormatException("expected layer names"));
+        else throw new FormatException("expected a number, a layer name or a list of layer names");
+        int mask = 0;
+        foreach (var n in names)
+        {
+            if (n == "Everything") return Layers.Everything;
+            int l = Layers.NameToLayer(n);
+            if (l < 0) throw new FormatException($"unknown layer '{n}' (Default, UI, City, Fight, Ground)");
+            mask |= 1 << l;
+        }
+        return mask;
     }
 
     // "outline": "#3a2410" | ["#3a2410", 3] | { "color": "#3a2410", "width": 3 } | null

@@ -191,6 +191,34 @@ public class TemplateTests : UITestBase
     }
 
     [Fact]
+    public void Scene_components_of_the_engine_take_their_settings_by_name()
+    {
+        var t = Add("Hero_1", """
+        { "root": { "components": [ { "type": "Animator", "clips": { "attack": 0.8, "death": 1.5 }, "speed": 1.5 },
+                                    { "type": "CapsuleCollider", "center": [0, 1, 0], "radius": 0.4, "height": 2 } ],
+            "children": [
+              { "name": "body", "components": [ { "type": "MeshRenderer", "mesh": "Cylinder", "color": "#3b8eea", "emission": "#000000" } ] },
+              { "name": "eye", "components": [ { "type": "Camera", "fov": 40, "cullingMask": ["City", "Fight"], "clearFlags": "Depth" } ] },
+              { "name": "sun", "components": [ { "type": "Light", "color": "#fff4dc", "intensity": 1.2 } ] } ] } }
+        """, TemplateKind.Scene);
+        var root = t.Instantiate();
+        var anim = root.GetComponent<Animator>()!;
+        Assert.Equal(0.8f, anim.GetClipLength("attack"));
+        Assert.Equal(2f, anim.GetClipLength("walk"));
+        Assert.Equal(1.5f, anim.Speed);
+        Assert.Equal(0.4f, root.GetComponent<CapsuleCollider>()!.Radius);
+        var mesh = root.Find("body")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(PrimitiveMesh.Cylinder, mesh.Mesh);
+        Assert.Equal(Color.FromBytes(0x3b, 0x8e, 0xea), mesh.Color);
+        var cam = root.Find("eye")!.GetComponent<Camera>()!;
+        Assert.Equal(40, cam.FieldOfView);
+        Assert.Equal((1 << Layers.City) | (1 << Layers.Fight), cam.CullingMask);
+        Assert.Equal(CameraClearFlags.Depth, cam.ClearFlags);
+        Assert.Equal(1.2f, root.Find("sun")!.GetComponent<Light>()!.Intensity);
+        root.Destroy();   // cameras and lights are listed process-wide
+    }
+
+    [Fact]
     public void A_missing_sprite_is_logged_and_left_empty_and_validation_reports_it()
     {
         var t = Add("Broken", """{ "root": { "children": [ { "name": "icon", "image": { "sprite": "ui_nope" } } ] } }""");
