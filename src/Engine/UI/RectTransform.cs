@@ -285,6 +285,30 @@ public sealed class RectTransform : Component
     {
         if (!IsAttached) return;
         var node = Node;
+        int hv = node.Scene?.HierarchyVersion ?? 0;
+        if (_hasWritten && _seenEpoch == s_rectEpoch && _seenHierarchy == hv)
+        {
+            // No rectangle anywhere changed and nothing was re-parented: only our own position can have moved.
+            var p = node.LocalPosition;
+            if (p.X != _written.X || p.Y != _written.Y)
+            {
+                _written = new Vector2(p.X, p.Y);
+                _anchored = _written - AnchorReference();
+                BumpPositionOnly();
+            }
+            return;
+        }
+        SyncFull(node);
+        _seenEpoch = s_rectEpoch;
+        _seenHierarchy = hv;
+    }
+
+    // Bumped whenever any rectangle's size or shape changes, so that an unchanged tree is checked in one step per node.
+    static int s_rectEpoch;
+    int _seenEpoch = -1, _seenHierarchy = -1;
+
+    void SyncFull(Node node)
+    {
         var pn = node.Parent;
         bool parentChanged = pn != _parentNode;
         if (parentChanged)
@@ -332,6 +356,7 @@ public sealed class RectTransform : Component
     internal void SyncFromNode()
     {
         _hasWritten = false;
+        _seenEpoch = -1;
         Sync();
     }
 
@@ -357,7 +382,7 @@ public sealed class RectTransform : Component
         _rectValid = false;
         _screenValid = false;
         Version++;
-        if (sizeChanged) SizeVersion++;
+        if (sizeChanged) { SizeVersion++; s_rectEpoch++; }
     }
 
     void BumpPositionOnly()
