@@ -27,6 +27,10 @@ public sealed class CountdownAdvertTests
 
         SDKManager.PlayRewardVideo(GameEnums.AD.goldx2, new[] { "from", "double-gold" });
 
+        var tpl = ResManager.GetRes<NodeTemplate>("AdSimulatorView");
+        Assert.NotNull(tpl);
+        Assert.Empty(AssetDatabase.ValidateTemplates(new[] { new KeyValuePair<string, object>("AdSimulatorView", tpl!) }));
+
         var view = UIManager.GetView<AdSimulatorView>();
         Assert.NotNull(view);
         Assert.Equal(AppEnums.Layer.normal, view!.Layer);
