@@ -38,7 +38,11 @@ public static class SdkAdapterRegistry
     {
         if (_factories.TryGetValue(className, out var f)) return f();
         if (_reportedUnknown.Add(className))
-            Log.Warning("<color=red>sdk_cfg: 未知的适配器</color> \"" + className + "\"");
+        {
+            // The list may come from a downloaded package: show a bounded, printable form of the name.
+            var shown = new string(className.Take(64).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+            Log.Warning("<color=red>sdk_cfg: 未知的适配器</color> \"" + shown + (className.Length > 64 ? "…" : "") + "\"");
+        }
         return null;
     }
 

@@ -40,12 +40,14 @@ internal static class SdkHost
                 var text = ReadFromPackage(path);
                 if (text != null)
                 {
-                    Log.Info("sdk_cfg: " + text);
+                    Log.Info("sdk_cfg: " + (text.Length > 512 ? text[..512] + "…" : text));
                     return text;
                 }
             }
         }
-        return ResManager.GetRes<TextAsset>("sdk_cfg")?.Text;
+        var builtIn = ResManager.GetRes<TextAsset>("sdk_cfg")?.Text;
+        if (builtIn == null) Log.Warning("<color=red>没有 sdk_cfg</color>：不使用任何 SDK 适配器");
+        return builtIn;
     }
 
     /// <summary>
