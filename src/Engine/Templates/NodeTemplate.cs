@@ -29,6 +29,7 @@ public sealed class NodeTemplate
 
     JsonObject? _expanded;
     PlanNode? _plan;
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     bool _expanding;
 
     NodeTemplate(string name, string file, TemplateKind kind, JsonObject source)
@@ -138,7 +139,7 @@ public sealed class NodeTemplate
             {
                 var msg = new TemplateException(Template.File, pn.Path, p.Key, e.Message, null, pn.From).Message;
                 if (Validating) Problems.Add(msg);
-                else Log.Warning(msg);
+                else if (Template._warned.Add(msg)) Log.Warning(msg);   // once per template, not once per copy
             }
             catch (TemplateException) { throw; }
             catch (Exception e)

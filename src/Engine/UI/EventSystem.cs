@@ -66,7 +66,7 @@ public sealed class EventSystem
         {
             var c = SortedCanvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            Walk(c.Node, screen, blocked: false, ref best);
+            Walk(c.Node, c.ScreenToCanvasWorld(screen), blocked: false, ref best);
         }
         return best;
     }
@@ -79,7 +79,7 @@ public sealed class EventSystem
         for (int i = 0; i < SortedCanvases.Count; i++)
         {
             var c = SortedCanvases[i];
-            if (c.IsActiveAndEnabled) WalkAll(c.Node, screen, false, into);
+            if (c.IsActiveAndEnabled) WalkAll(c.Node, c.ScreenToCanvasWorld(screen), false, into);
         }
         into.Reverse();
     }
@@ -99,7 +99,7 @@ public sealed class EventSystem
         }
     }
 
-    static bool Visit(Node n, Vector2 screen, ref bool blocked, out bool descend, out RectTransform? rt)
+    static bool Visit(Node n, Vector3 world, ref bool blocked, out bool descend, out RectTransform? rt)
     {
         descend = true;
         rt = null;
@@ -117,15 +117,15 @@ public sealed class EventSystem
             else if (c is Mask) masked = true;
             else if (c is RectTransform r) rt = r;
         }
-        bool inside = rt != null && rt.ContainsScreenPoint(screen);
+        bool inside = rt != null && rt.ContainsWorldPoint(world);
         if (masked && !inside) descend = false;
         return inside;
     }
 
-    static void Walk(Node n, Vector2 screen, bool blocked, ref Graphic? best)
+    static void Walk(Node n, Vector3 world, bool blocked, ref Graphic? best)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        bool inside = Visit(n, screen, ref blocked, out bool descend, out _);
+        bool inside = Visit(n, world, ref blocked, out bool descend, out _);
         if (inside && !blocked)
         {
             var comps = n.Components;
@@ -134,13 +134,13 @@ public sealed class EventSystem
         }
         if (!descend) return;
         var ch = n.Children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i], screen, blocked, ref best);
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], world, blocked, ref best);
     }
 
-    static void WalkAll(Node n, Vector2 screen, bool blocked, List<Graphic> into)
+    static void WalkAll(Node n, Vector3 world, bool blocked, List<Graphic> into)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        bool inside = Visit(n, screen, ref blocked, out bool descend, out _);
+        bool inside = Visit(n, world, ref blocked, out bool descend, out _);
         if (inside && !blocked)
         {
             var comps = n.Components;
@@ -149,7 +149,7 @@ public sealed class EventSystem
         }
         if (!descend) return;
         var ch = n.Children;
-        for (int i = 0; i < ch.Count; i++) WalkAll(ch[i], screen, blocked, into);
+        for (int i = 0; i < ch.Count; i++) WalkAll(ch[i], world, blocked, into);
     }
 
     /// <summary>The nearest enabled component of type T on the node or a parent.</summary>

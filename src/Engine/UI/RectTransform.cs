@@ -242,8 +242,22 @@ public sealed class RectTransform : Component
     {
         var canvas = Canvas.Of(Node);
         var world = canvas != null ? canvas.ScreenToCanvasWorld(screen) : Canvas.DefaultScreenToWorld(screen);
-        if (!Matrix4x4.Invert(Node.LocalToWorld, out var inv)) return false;
-        var local = Vector3.Transform(world, inv);
+        return ContainsWorldPoint(world);
+    }
+
+    Matrix4x4 _invFor, _inv;
+    bool _invValid;
+
+    /// <summary>True when a world point on the canvas plane falls inside the rectangle (the inverse is cached).</summary>
+    public bool ContainsWorldPoint(Vector3 world)
+    {
+        var m = Node.LocalToWorld;
+        if (!_invValid || m != _invFor)
+        {
+            if (!Matrix4x4.Invert(m, out _inv)) return false;
+            _invFor = m; _invValid = true;
+        }
+        var local = Vector3.Transform(world, _inv);
         return Rect.Contains(new Vector2(local.X, local.Y));
     }
 
