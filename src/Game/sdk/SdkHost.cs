@@ -12,7 +12,10 @@ internal static class SdkHost
     public static void Dispatch(Enum id, IReadOnlyList<string> args) =>
         GlobalEvent.DispatchEvent(id, args as string[] ?? args.ToArray());
 
-    /// <summary>Counts towards a task type (the countdown advert counts as type 7).</summary>
+    /// <summary>
+    /// Counts towards a task type (a watched countdown advert is type 7). Nothing counts yet: this is the
+    /// one line to point at the tasks module once it is part of the game.
+    /// </summary>
     public static void AddTaskProgress(int type, int count)
     {
         _ = type; _ = count;
