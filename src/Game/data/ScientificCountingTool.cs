@@ -43,6 +43,14 @@ public static class ScientificCountingTool
 
     const int ExactPowers = 22;
 
+    // 10^-k. Not exact in binary, but a product in double rounded once to single precision gives the same mantissa
+    // as an exact division would.
+    static readonly double[] s_negPow10 =
+    [
+        1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5, 1e-6, 1e-7, 1e-8, 1e-9, 1e-10, 1e-11,
+        1e-12, 1e-13, 1e-14, 1e-15, 1e-16, 1e-17, 1e-18, 1e-19, 1e-20, 1e-21, 1e-22,
+    ];
+
     static string[] BuildUnits()
     {
         string[] units = ["万", "亿", "兆", "京", "垓", "秭", "穣", "沟", "涧", "正", "载", "极"];
@@ -81,7 +89,7 @@ public static class ScientificCountingTool
         {
             k = 1;
             while (k < ExactPowers && m >= s_pow10[k + 1]) k++;
-            if (k < ExactPowers) scaled = m / s_pow10[k];
+            if (k < ExactPowers) scaled = m * s_negPow10[k];
             else return NormalizeWide(m, e);
         }
         else if (m >= 1)
@@ -131,21 +139,14 @@ public static class ScientificCountingTool
         if (!(a.num_base > 0f)) return b;
         if (!(b.num_base > 0f)) return a;
         long d = (long)a.ten_count - b.ten_count;
-        double m;
-        int e;
+        // Worked at the larger exponent, so the sum mostly needs no normalising at all.
         if (d >= 0)
         {
             if (d > AddWindow) return a;
-            m = a.num_base * s_pow10[d] + b.num_base;
-            e = b.ten_count;
+            return NormalizeDouble(a.num_base + b.num_base * s_negPow10[d], a.ten_count);
         }
-        else
-        {
-            if (d < -AddWindow) return b;
-            m = b.num_base * s_pow10[-d] + a.num_base;
-            e = a.ten_count;
-        }
-        return NormalizeDouble(m, e);
+        if (d < -AddWindow) return b;
+        return NormalizeDouble(b.num_base + a.num_base * s_negPow10[-d], b.ten_count);
     }
 
     /// <summary>a − b. Subtracting a larger amount gives zero; b more than five orders below a leaves a unchanged.</summary>
@@ -159,14 +160,14 @@ public static class ScientificCountingTool
         if (n >= 0)
         {
             if (n > AddWindow) return a;
-            m = a.num_base * s_pow10[n] - b.num_base;
-            e = b.ten_count;
+            m = a.num_base - b.num_base * s_negPow10[n];
+            e = a.ten_count;
         }
         else
         {
             if (n < -AddWindow) return Zero(a.ten_count);
-            m = a.num_base - b.num_base * s_pow10[-n];
-            e = a.ten_count;
+            m = a.num_base * s_negPow10[-n] - b.num_base;
+            e = b.ten_count;
         }
         return m > 0 ? NormalizeDouble(m, e) : Zero(e);
     }
@@ -179,6 +180,7 @@ public static class ScientificCountingTool
     public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, int per) =>
         NormalizeDouble((double)a.num_base * per, a.ten_count);
 
+    /// <summary>The arithmetic's own normalising: a double result is rounded to single precision only once.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ScientificCounting NormalizeDouble(double m, int e)
     {
@@ -196,12 +198,17 @@ public static class ScientificCountingTool
     /// </summary>
     public static Compare ScientificCountingCompare(ScientificCounting a, ScientificCounting b)
     {
-        bool az = !(a.num_base > 0f), bz = !(b.num_base > 0f);
-        if (az | bz) return az && bz ? Compare.equal : az ? Compare.less : Compare.greater;
-        if (a.ten_count != b.ten_count) return a.ten_count > b.ten_count ? Compare.greater : Compare.less;
-        if (a.num_base != b.num_base) return a.num_base > b.num_base ? Compare.greater : Compare.less;
-        return Compare.equal;
+        long ka = OrderKey(a), kb = OrderKey(b);
+        return ka > kb ? Compare.greater : ka < kb ? Compare.less : Compare.equal;
     }
+
+    /// <summary>
+    /// Exponent in the high half, the mantissa's bits in the low half: positive floats order like their bit patterns,
+    /// so one integer comparison gives exponent first, then mantissa. Zero sorts below everything.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static long OrderKey(ScientificCounting a) =>
+        a.num_base > 0f ? ((long)a.ten_count << 32) | (uint)BitConverter.SingleToInt32Bits(a.num_base) : long.MinValue;
 
     // ------------------------------------------------------------------ table text
 

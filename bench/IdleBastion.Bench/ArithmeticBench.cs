@@ -1,0 +1,144 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using IdleBastion.Game;
+
+namespace IdleBastion.Bench;
+
+/// <summary>
+/// One operation on each of 1,024 prepared operand pairs per call, so the figure is the cost of one operation.
+/// Operands look like the economy's: balances and incomes a few orders apart, exponents up to about 60.
+/// </summary>
+[MemoryDiagnoser]
+public class ArithmeticBench
+{
+    const int N = 1024;
+
+    readonly ScientificCounting[] _a = new ScientificCounting[N], _b = new ScientificCounting[N];
+    readonly DoubleExpNumber[] _da = new DoubleExpNumber[N], _db = new DoubleExpNumber[N];
+    readonly BigInteger[] _ba = new BigInteger[N], _bb = new BigInteger[N];
+    readonly float[] _per = new float[N];
+    readonly int[] _iper = new int[N];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var r = new Random(1);
+        for (int i = 0; i < N; i++)
+        {
+            int e = r.Next(0, 60);
+            float m = 1 + (float)r.NextDouble() * 8.999f;
+            int gap = r.Next(0, 4);
+            float mb = 1 + (float)r.NextDouble() * 8.999f;
+            _a[i] = new ScientificCounting(m, e + gap);
+            _b[i] = new ScientificCounting(mb, e);
+            _da[i] = new DoubleExpNumber(m, e + gap);
+            _db[i] = new DoubleExpNumber(mb, e);
+            _ba[i] = new BigInteger(m * 1e6) * BigInteger.Pow(10, e + gap);
+            _bb[i] = new BigInteger(mb * 1e6) * BigInteger.Pow(10, e);
+            _per[i] = 1 + (float)r.NextDouble() * 3;
+            _iper[i] = r.Next(1, 5);
+        }
+    }
+
+    // ------------------------------------------------------------------ ScientificCounting
+
+    [Benchmark(OperationsPerInvoke = N, Baseline = true)]
+    public float Add()
+    {
+        float s = 0;
+        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingAdd(_a[i], _b[i]).num_base;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float Subtract()
+    {
+        float s = 0;
+        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingDec(_a[i], _b[i]).num_base;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int Compare()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += (int)ScientificCountingTool.ScientificCountingCompare(_a[i], _b[i]);
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float Multiply()
+    {
+        float s = 0;
+        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingMultipli(_a[i], _per[i]).num_base;
+        return s;
+    }
+
+    // ------------------------------------------------------------------ double mantissa, long exponent
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public double DoubleExp_Add()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++) s += (_da[i] + _db[i]).Mantissa;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public double DoubleExp_Subtract()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++) s += (_da[i] - _db[i]).Mantissa;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int DoubleExp_Compare()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += DoubleExpNumber.Compare(_da[i], _db[i]);
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public double DoubleExp_Multiply()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++) s += (_da[i] * _per[i]).Mantissa;
+        return s;
+    }
+
+    // ------------------------------------------------------------------ BigInteger
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int BigInteger_Add()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += (_ba[i] + _bb[i]).Sign;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int BigInteger_Subtract()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += (_ba[i] - _bb[i]).Sign;
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int BigInteger_Compare()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += _ba[i].CompareTo(_bb[i]);
+        return s;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int BigInteger_Multiply()
+    {
+        int s = 0;
+        for (int i = 0; i < N; i++) s += (_ba[i] * _iper[i]).Sign;
+        return s;
+    }
+}
