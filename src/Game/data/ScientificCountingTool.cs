@@ -199,7 +199,8 @@ public static class ScientificCountingTool
     public static Compare ScientificCountingCompare(ScientificCounting a, ScientificCounting b)
     {
         long ka = OrderKey(a), kb = OrderKey(b);
-        return ka > kb ? Compare.greater : ka < kb ? Compare.less : Compare.equal;
+        // greater 0, less 1, equal 2, put together from flags so that no branch depends on the operands.
+        return (Compare)((ka < kb ? 1 : 0) | (ka == kb ? 2 : 0));
     }
 
     /// <summary>
@@ -269,10 +270,42 @@ public static class ScientificCountingTool
         return string.Concat(buf[..len], all_cp[k]);
     }
 
-    /// <summary>Writes v with up to seven significant digits, keeping at most four characters and no trailing ".".</summary>
+    /// <summary>
+    /// Writes v as the general format with seven significant digits would, keeping at most four characters and no
+    /// trailing ".". Done by hand for the values a display meets (0 and 1 … 10^7): the float times a power of ten up to
+    /// 10^6 is exact in double, so rounding it to seven digits gives exactly the digits the formatter would.
+    /// </summary>
     static int CutDigits(Span<char> buf, float v)
     {
-        v.TryFormat(buf, out int n, "G7", Inv);
+        int n;
+        if (v == 0f)
+        {
+            buf[0] = '0';
+            return 1;
+        }
+        if (!(v >= 1f && v < 1e7f))
+        {
+            v.TryFormat(buf, out n, "G7", Inv);
+        }
+        else
+        {
+            int p = v >= 1e3f ? (v >= 1e5f ? (v >= 1e6f ? 6 : 5) : v >= 1e4f ? 4 : 3) : v >= 1e2f ? 2 : v >= 1e1f ? 1 : 0;
+            long digits = (long)Math.Round(v * s_pow10[6 - p], MidpointRounding.AwayFromZero);
+            if (digits >= 10_000_000) { digits /= 10; p++; }   // 9.9999997 rounds up to 10.00000
+            // Seven digits d0 … d6; the integer part is d0 … dp, the rest is the fraction without trailing zeros.
+            Span<char> d = stackalloc char[7];
+            for (int i = 6; i >= 0; i--) { d[i] = (char)('0' + digits % 10); digits /= 10; }
+            int last = 6;
+            while (last > p && d[last] == '0') last--;
+            n = 0;
+            for (int i = 0; i <= p && i < 7; i++) buf[n++] = d[i];
+            for (int i = 7; i <= p; i++) buf[n++] = '0';
+            if (last > p)
+            {
+                buf[n++] = '.';
+                for (int i = p + 1; i <= last; i++) buf[n++] = d[i];
+            }
+        }
         if (n > 4)
         {
             n = 4;

@@ -215,6 +215,34 @@ public sealed class DataPropertyTests : IDisposable
         }, threads: 1, iter: 5000);
     }
 
+    /// <summary>The display rule written plainly: the general format with seven digits, cut to four characters.</summary>
+    static string ReferenceDisplay(ScientificCounting a)
+    {
+        int e = Math.Max(0, a.ten_count);
+        string Cut(float v)
+        {
+            string t = v.ToString("G7", Inv);
+            if (t.Length > 4) t = t[..4];
+            return t.EndsWith('.') ? t[..3] : t;
+        }
+        if (e > 195) return Cut(a.num_base) + "e" + e.ToString(Inv);
+        return Cut(a.num_base * MathF.Pow(10, e % 4)) + ScientificCountingTool.all_cp[e / 4];
+    }
+
+    [Fact]
+    public void The_display_matches_the_general_format_cut_to_four_characters()
+    {
+        var mantissa = Gen.Frequency(
+            (6, Gen.Float[1f, 10f].Where(m => m < 10f)),
+            (2, Gen.Int[1000, 9999].Select(i => i / 1000f)),                      // short decimals
+            (2, Gen.Int[0, 9999].Select(i => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(10f) - 1 - i))));
+        Gen.Select(mantissa, Gen.Int[-3, 260]).Sample((m, e) =>
+        {
+            var a = new ScientificCounting(m, e);
+            Assert.Equal(ReferenceDisplay(a), ScientificCountingTool.ChangeNumber2Str(a));
+        }, threads: 1, iter: 20000);
+    }
+
     // ------------------------------------------------------------------ parsing
 
     [Fact]
