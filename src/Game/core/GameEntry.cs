@@ -48,6 +48,12 @@ public static class GameEntry
         GameLoop.NotifyQuit();
     }
 
+    // The main map cameras' pose at the top of the map, their lens and the sky behind the far hills.
+    static readonly Vector3 MapTopPosition = new(22, 92, -90);
+    static readonly Vector3 MapLookAngles = new(46.25f, 0, 0);
+    const float MapFieldOfView = 50f;
+    static readonly Color SkyColor = new(0.56f, 0.80f, 0.95f);
+
     static void BuildRootChildren(Node root)
     {
         // Overview of the whole map: the city and the fight strip together.
@@ -56,8 +62,13 @@ public static class GameEntry
         var cl = lookall.AddComponent<Camera>();
         cl.CullingMask = (1 << Layers.Default) | (1 << Layers.City) | (1 << Layers.Ground);
         cl.Depth = 0;
-        lookall.LocalPosition = new Vector3(0, 30, -22);
-        lookall.LocalEulerAngles = new Vector3(50, 0, 0);
+        // The top of the map: height 92 at z -90 is where the map scroll starts; looking down at 46 degrees with a
+        // narrow lens, the fight strip fills the upper half and the first row of the city the lower one.
+        cl.FieldOfView = MapFieldOfView;
+        cl.ClearFlags = CameraClearFlags.Color;
+        cl.BackgroundColor = SkyColor;
+        lookall.LocalPosition = MapTopPosition;
+        lookall.LocalEulerAngles = MapLookAngles;
 
         // The fight strip, drawn over the overview.
         var fight = new Node("fight_camera", root);
@@ -65,8 +76,10 @@ public static class GameEntry
         cf.CullingMask = 1 << Layers.Fight;
         cf.ClearFlags = CameraClearFlags.Depth;
         cf.Depth = 1;
-        fight.LocalPosition = new Vector3(0, 30, -22);
-        fight.LocalEulerAngles = new Vector3(50, 0, 0);
+        cf.FieldOfView = MapFieldOfView;
+        cf.BackgroundColor = SkyColor;
+        fight.LocalPosition = MapTopPosition;
+        fight.LocalEulerAngles = MapLookAngles;
 
         // The expedition's own camera, on only while an expedition runs.
         var fightback = new Node("fightback_camera", root);
@@ -79,8 +92,11 @@ public static class GameEntry
 
         var lm = new Node("light4main_sc", root);
         var l1 = lm.AddComponent<Light>();
-        l1.Intensity = 1.1f;
-        lm.LocalEulerAngles = new Vector3(50, -30, 0);
+        // Warm sun from the upper left behind the camera: tops brightest, the faces towards the camera a little
+        // less, the right-hand sides in the ambient light only.
+        l1.Intensity = 0.6f;
+        l1.Color = new Color(1f, 0.96f, 0.88f);
+        lm.LocalEulerAngles = new Vector3(50, 30, 0);
 
         var lf = new Node("light4fightback_sc", root);
         var l2 = lf.AddComponent<Light>();
