@@ -62,8 +62,8 @@ public static class GameEntry
         var cl = lookall.AddComponent<Camera>();
         cl.CullingMask = (1 << Layers.Default) | (1 << Layers.City) | (1 << Layers.Ground);
         cl.Depth = 0;
-        // The top of the map: height 92 at z -90 is where the map scroll starts; looking down at 46 degrees with a
-        // narrow lens, the fight strip fills the upper half and the first row of the city the lower one.
+        // The top of the map (height 92 at z -90, where the map scroll starts), looking down at 46 degrees: the fight
+        // strip and the wall fill the upper half of the screen, the first row of the city the lower one.
         cl.FieldOfView = MapFieldOfView;
         cl.ClearFlags = CameraClearFlags.Color;
         cl.BackgroundColor = SkyColor;
