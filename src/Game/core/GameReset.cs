@@ -28,6 +28,7 @@ internal static class GameReset
         UISystem.ResetForTests();
         AudioSystem.ResetForTests();
         AssetDatabase.ResetForTests();
+        RenderSettings.Reset();
         Log.Enabled = true;
         WallClock.Source = SystemWallClock.Instance;
 
