@@ -184,7 +184,13 @@ public static class AssetDatabase
     /// Reads a package (zip bytes). Every entry is checked against the manifest (plain name and path, size,
     /// SHA-256) before any is used; a package with one bad entry is refused whole with a <see cref="PackageException"/>.
     /// </summary>
-    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip)
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip) => LoadPackage(zip, register: true);
+
+    /// <summary>
+    /// Reads a package as <see cref="LoadPackage(byte[])"/> does; with <paramref name="register"/> false nothing is added
+    /// to the loaded assets, templates or styles (a settings package read for one text).
+    /// </summary>
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register)
     {
         var entries = AssetPackage.Read(zip);
         var list = new List<KeyValuePair<string, object>>();
@@ -214,6 +220,7 @@ public static class AssetDatabase
         }
         foreach (var (name, asset) in parsed)
         {
+            if (!register) { if (asset is not StyleSheet) list.Add(new(name, asset)); continue; }
             if (asset is StyleSheet sheet) { TemplateLibrary.AddStyles(sheet); continue; }
             Remember(list, name, asset);
         }

@@ -61,7 +61,7 @@ internal static class SdkHost
     {
         try
         {
-            foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path)))
+            foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path), register: false))
                 if (name == "sdk_cfg" && asset is TextAsset t) return t.Text;
             Log.Warning("<color=red>configs 包里没有 sdk_cfg</color>，使用内置配置");
         }

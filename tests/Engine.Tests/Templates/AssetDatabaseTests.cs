@@ -161,6 +161,19 @@ public class AssetDatabaseTests : UITestBase
         Assert.Equal(28, item.GetComponent<Text>()!.FontSize);
     }
 
+    [Fact]
+    public void A_package_read_without_registering_leaves_the_loaded_assets_alone()
+    {
+        var zip = new PackageWriter()
+            .AddText("sdk_cfg", "CountdownRewardAd")
+            .AddTemplate("Item_cfg", """{ "root": { "rect": { "anchors": "stretch" } } }""")
+            .ToArray();
+        var list = AssetDatabase.LoadPackage(zip, register: false);
+        Assert.Equal(new[] { "sdk_cfg", "Item_cfg" }, list.Select(kv => kv.Key));
+        Assert.Null(AssetDatabase.Find<TextAsset>("sdk_cfg"));
+        Assert.Null(TemplateLibrary.Find("Item_cfg"));
+    }
+
     static byte[] Zip(string manifest, params (string path, byte[] data)[] files)
     {
         var ms = new MemoryStream();
