@@ -36,7 +36,7 @@ public sealed class Scene
         if (c is ILateUpdatable l) _lateUpdatables.Add(l);
     }
 
-    /// <summary>Finds a root node by name (the spec's "scene object named ...").</summary>
+    /// <summary>Finds a live root node by name.</summary>
     public Node? FindRoot(string name)
     {
         foreach (var r in _roots) if (r.Name == name && !r.IsDestroyed) return r;
