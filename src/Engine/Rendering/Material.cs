@@ -55,7 +55,7 @@ public sealed class Material
 
     public Material(string name = "Material") { Name = name; }
 
-    /// <summary>A copy with its own properties (the reference engine's "instance" of a shared material).</summary>
+    /// <summary>A copy with its own properties, so one renderer can change it without touching the shared one.</summary>
     public Material(Material source)
     {
         Name = source.Name;
