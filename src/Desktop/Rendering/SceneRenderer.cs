@@ -9,19 +9,26 @@ namespace IdleBastion.Desktop.Rendering;
 /// Draws the 3-D world for each camera in depth order: clears as the camera asks, then the mesh renderers, lines and
 /// particle bursts on the layers it sees. The engine is left-handed (z forward); raylib is right-handed, so every
 /// world point is mirrored in z on the way in: model matrices become F·M·F, the view becomes V·F, and the projection
-/// is an OpenGL one built from the camera's own field of view and clip planes (depth −1..1).
+/// is an OpenGL one built from the camera's own field of view and clip planes (depth −1..1). Meshes whose world box lies
+/// outside a camera's frustum are skipped for that camera (a map backdrop is mostly off screen); each camera's drawing
+/// is scissored to its viewport, so nothing reaches the letterbox bars.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly MeshCache _meshes = new();
     readonly LitShader _lit = new();
-    readonly List<MeshRenderer> _opaque = new(256);
-    readonly List<(Renderer r, float key)> _transparent = new(64);
-    readonly Comparison<(Renderer r, float key)> _byKey = static (a, b) => b.key.CompareTo(a.key);
+    readonly MeshDrawCache _cache = new();
+    readonly List<MeshDrawCache.Entry> _opaque = new(256);
+    readonly List<(Renderer r, MeshDrawCache.Entry? e, float key)> _transparent = new(64);
+    readonly Comparison<(Renderer r, MeshDrawCache.Entry? e, float key)> _byKey = static (a, b) => b.key.CompareTo(a.key);
     Texture2D _spark;
+    int _frame;
 
     /// <summary>Meshes drawn in the last frame (for benchmarks).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Meshes a camera would have drawn in the last frame but that lay outside its view.</summary>
+    public int CulledMeshes { get; private set; }
 
     public SceneRenderer()
     {
@@ -35,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(in Letterbox box)
     {
         DrawnMeshes = 0;
+        CulledMeshes = 0;
+        _frame++;
         var cams = Camera.AllCameras;
         var renderers = Renderer.All;
         for (int ci = 0; ci < cams.Count; ci++)
@@ -44,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
             if (cam.CullingMask == 1 << Layers.UI) continue;
             DrawCamera(cam, renderers, box);
         }
+        _cache.Trim(renderers.Count);
     }
 
     void DrawCamera(Camera cam, IReadOnlyList<Renderer> renderers, in Letterbox box)
@@ -52,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         var (vx, vyTop, vw, vh) = box.ReferenceRectToWindow(pr.x, pr.y, pr.width, pr.height);
         if (vw <= 0 || vh <= 0) return;
 
+        Raylib.BeginScissorMode(vx, vyTop, vw, vh);
         Clear(cam, vx, vyTop, vw, vh);
 
         // Light in raylib space.
@@ -90,20 +101,29 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
             Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+            Raylib.EndScissorMode();
         }
     }
 
     void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers)
     {
         var camPos = cam.Node.Position;
+        var frustum = Frustum.FromCamera(cam);
         _opaque.Clear();
         _transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible || !cam.Sees(r.Node.Layer)) continue;
-            if (r is MeshRenderer mr && mr.Material.Color.a >= 0.999f) _opaque.Add(mr);
-            else _transparent.Add((r, Vector3.DistanceSquared(camPos, r.Node.Position) - r.SortingOrder * 1e6f));
+            if (r is MeshRenderer mr)
+            {
+                var e = _cache.Get(mr);
+                e.Resolve(_frame);
+                if (!frustum.Intersects(e.DrawCenter, e.DrawExtents)) { CulledMeshes++; continue; }
+                if (mr.Material.Color.a >= 0.999f) _opaque.Add(e);
+                else _transparent.Add((r, e, Vector3.DistanceSquared(camPos, e.DrawCenter) - r.SortingOrder * 1e6f));
+            }
+            else _transparent.Add((r, null, Vector3.DistanceSquared(camPos, r.Node.Position) - r.SortingOrder * 1e6f));
         }
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
         if (_transparent.Count > 0)
@@ -116,9 +136,10 @@ public sealed class SceneRenderer : IDisposable
             var up = Vector3.Transform(Vector3.UnitY, camRot);
             for (int i = 0; i < _transparent.Count; i++)
             {
-                switch (_transparent[i].r)
+                var (tr, te, _) = _transparent[i];
+                if (te != null) { DrawMesh(te); continue; }
+                switch (tr)
                 {
-                    case MeshRenderer m: DrawMesh(m); break;
                     case LineRenderer l: DrawLine(l, camPos); break;
                     case ParticleBurst p: DrawParticles(p, right, up); break;
                 }
@@ -155,34 +176,24 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void DrawMesh(MeshRenderer mr)
+    void DrawMesh(MeshDrawCache.Entry e)
     {
+        var mr = e.Renderer;
         var mat = mr.Material;
-        var world = mr.Node.LocalToWorld;
         var color = mat.Color;
         var emission = mat.EmissionColor;
-        // The actor's procedural pose moves its meshes as if the animator's node had moved; the nodes stay put.
-        var anim = mr.Node.GetComponentInParent<Animator>();
-        if (anim != null && anim.IsActiveAndEnabled)
+        if (e.Flash > 0 && e.Animator != null)
         {
-            var pose = anim.PoseOffset;
-            if (pose != Pose.Identity)
-            {
-                var a = anim.Node.LocalToWorld;
-                if (Matrix4x4.Invert(a, out var inv)) world = world * inv * pose.Matrix * a;
-                if (pose.Flash > 0)
-                {
-                    var fc = anim.FlashColor;
-                    float k = MathX.Clamp01(pose.Flash);
-                    color = Engine.Color.Lerp(color, fc with { a = color.a }, k * 0.6f);
-                    emission = new Engine.Color(emission.r + fc.r * k * 0.4f, emission.g + fc.g * k * 0.4f, emission.b + fc.b * k * 0.4f);
-                }
-            }
+            var fc = e.Animator.FlashColor;
+            float k = e.Flash;
+            color = Engine.Color.Lerp(color, fc with { a = color.a }, k * 0.6f);
+            emission = new Engine.Color(emission.r + fc.r * k * 0.4f, emission.g + fc.g * k * 0.4f, emission.b + fc.b * k * 0.4f);
         }
         if (mat.Unlit) { emission = color; color = new Engine.Color(0, 0, 0, color.a); }
         if (mat.IsGray) { color = Gray(color); emission = Gray(emission); }
-        var e = new Vector3(emission.r, emission.g, emission.b);
-        _lit.Draw(_meshes.Get(mr.Mesh, mr.Segments), ToRaylibModel(world), ToRaylib(color, color.a), e);
+        long key = (long)mr.Mesh << 32 | (uint)mr.Segments;
+        if (e.GpuKey != key) { e.Gpu = _meshes.Get(mr.Mesh, mr.Segments); e.GpuKey = key; }
+        _lit.Draw(e.Gpu, e.DrawModel, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
         DrawnMeshes++;
     }
 
@@ -305,6 +316,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _cache.Clear();
         _meshes.Dispose();
         _lit.Dispose();
         if (_spark.Id != 0) Raylib.UnloadTexture(_spark);
