@@ -11,8 +11,9 @@ namespace IdleBastion.Desktop.Rendering;
 /// <summary>
 /// Draws the UI trees straight into the window under one scale matrix (reference pixels, y down from the top-left):
 /// canvases by sorting order, each depth-first in child order, with canvas-group alpha multiplied down the tree and
-/// masks as scissor rectangles (converted to window pixels here: scissoring ignores the matrix). Nodes that are only
-/// moved and scaled are mapped on the CPU; rotated or mirrored ones push their own matrix.
+/// masks as scissor rectangles (converted to window pixels here: scissoring ignores the matrix). The whole pass is
+/// scissored to the reference screen, so nodes placed or flown off it never paint into the letterbox bars. Nodes that
+/// are only moved and scaled are mapped on the CPU; rotated or mirrored ones push their own matrix.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -63,7 +64,11 @@ public sealed class UiRenderer
         // Mirrored nodes (scale −1) flip the winding of their quads.
         Rlgl.DisableBackfaceCulling();
 
-        try { DrawCanvases(); }
+        try
+        {
+            PushScissor(Screen);
+            DrawCanvases();
+        }
         finally
         {
             // Leave raylib's state as found even when a node threw half-way.
@@ -76,6 +81,7 @@ public sealed class UiRenderer
     }
 
     int _matrixDepth;
+    static readonly Rect Screen = new(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
 
     void DrawCanvases()
     {
@@ -98,7 +104,8 @@ public sealed class UiRenderer
             _canvasHalfH = canvas.ReferenceHeight * 0.5f;
             DrawNode(canvas.Node, 1f);
         }
-        while (_scissorDepth > 0) PopScissor();
+        // Back to the screen's own scissor, whatever a canvas left behind.
+        while (_scissorDepth > 1) PopScissor();
 
         DrawOverlay();
     }
