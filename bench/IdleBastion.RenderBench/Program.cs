@@ -18,7 +18,8 @@ namespace IdleBastion.RenderBench;
 /// </summary>
 public static unsafe class Program
 {
-    const int Warmup = 60, Block = 100, Blocks = 6;
+    // Long enough for the runtime to finish recompiling the hot paths, which allocates a little once.
+    const int Warmup = 200, Block = 100, Blocks = 6;
 
     public static int Main(string[] args)
     {
@@ -70,7 +71,7 @@ public static unsafe class Program
 
         double mo = Median(ours), mb = Median(bares);
         Console.WriteLine($"stress frame at 540x960: {StressScene.Actors} actors, {StressScene.Labels} labels, {StressScene.HealthBars} bars, {StressScene.FloatingNumbers} numbers");
-        Console.WriteLine($"ours  median {mo:F2} ms  (meshes {renderer.Scene.DrawnMeshes}, glyph quads {renderer.Ui.Glyphs})");
+        Console.WriteLine($"ours  median {mo:F2} ms  (meshes {renderer.Scene.DrawnMeshes}, culled {renderer.Scene.CulledMeshes}, glyph quads {renderer.Ui.Glyphs})");
         Console.WriteLine($"bare  median {mb:F2} ms  (raylib DrawTextEx)");
         double md = Median(direct);
         Console.WriteLine($"bare with pre-resolved glyph quads  median {md:F2} ms  (glyph quads {bare.Glyphs})");

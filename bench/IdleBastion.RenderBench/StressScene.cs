@@ -58,8 +58,9 @@ public sealed class StressScene
         for (int i = 0; i < Actors - 1; i++)
         {
             var n = new Node("Actor" + i);
-            int col = i % 20, row = i / 20;
-            n.LocalPosition = new Vector3(-14 + col * 1.5f, 0.6f, -4 + row * 1.6f);
+            // Packed into what the portrait view shows, so that every actor is drawn by both loops.
+            int col = i % 15, row = i / 15;
+            n.LocalPosition = new Vector3(-5.6f + col * 0.8f, 0.6f, -2 + row * 1.2f);
             n.LocalEulerAngles = new Vector3(0, i * 23 % 360, 0);
             n.LocalScale = new Vector3(0.8f);
             var mr = n.AddComponent<MeshRenderer>();
