@@ -93,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -125,7 +126,12 @@ public sealed class SceneRenderer : IDisposable
             }
             else _transparent.Add((r, null, Vector3.DistanceSquared(camPos, r.Node.Position) - r.SortingOrder * 1e6f));
         }
+        // Opaque meshes gain nothing from blending, and under software rendering every blended pixel reads the target.
+        // They keep their list order: coplanar pieces (roads on the ground) rely on drawing order.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
             // Far to near, so blended things cover what lies behind them.
