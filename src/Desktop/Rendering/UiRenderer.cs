@@ -217,7 +217,8 @@ public sealed class UiRenderer
         {
             case ImageType.Sliced when sprite.IsSliced:
             {
-                // Corners keep their pixel size in reference pixels: a scaled node needs its own matrix for that.
+                // Corners keep their size in reference pixels however large the rect is, and scale with the node
+                // like the rest of the image (punches, pulses): a scaled node draws under its own matrix for that.
                 bool own = !xf.Pushed && (MathF.Abs(xf.A - 1) > 0.01f || MathF.Abs(xf.D - 1) > 0.01f);
                 if (own) PushNodeMatrix(new Matrix4x4(xf.A, 0, 0, xf.TX, 0, xf.D, 0, xf.TY, 0, 0, 1, 0, 0, 0, 0, 1));
                 var local = own ? new Rectangle(r.x, -(r.y + r.height), r.width, r.height) : Dest(xf, r.x, r.y, r.width, r.height);
