@@ -215,6 +215,8 @@ public class Node
         c.Attach(this);
         _components.Add(c);
         _scene?.Register(c);
+        // Caches keyed on the hierarchy version (e.g. a mesh's animator found up the tree) must see the new component.
+        _scene?.TouchHierarchy();
         if (awake)
         {
             try { c.Awake(); }
@@ -223,7 +225,11 @@ public class Node
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        _scene?.TouchHierarchy();
+    }
 
     public T? GetComponent<T>() where T : class
     {

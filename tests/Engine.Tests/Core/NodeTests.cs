@@ -144,6 +144,18 @@ public class NodeTests
     }
 
     [Fact]
+    public void Adding_or_removing_a_component_moves_the_hierarchy_version()
+    {
+        var n = new Node("n");
+        int v = Scene.Active.HierarchyVersion;
+        var p = n.AddComponent<Probe>();
+        Assert.NotEqual(v, Scene.Active.HierarchyVersion);
+        v = Scene.Active.HierarchyVersion;
+        p.Destroy();
+        Assert.NotEqual(v, Scene.Active.HierarchyVersion);
+    }
+
+    [Fact]
     public void Game_clock_stands_still_while_paused()
     {
         GameLoop.Run(3, 0.5f);
