@@ -68,6 +68,22 @@ static class Gfx
     }
 
     /// <summary>Rounds the corners of a polygonal path (stars, shields, banners) so nothing looks sharp-edged.</summary>
+    /// <summary>
+    /// A shield centred on x = 64: flat top from <paramref name="left"/> to <paramref name="right"/>, straight sides down to
+    /// <paramref name="shoulder"/>, then two mirrored curves (through <paramref name="bend"/> on the sides and
+    /// (64 ± <paramref name="innerX"/>, <paramref name="innerY"/>)) to the point at <paramref name="tip"/>.
+    /// </summary>
+    public static SKPath ShieldPath(float left, float right, float top, float shoulder, float bend, float innerX, float innerY, float tip) =>
+        Path(b =>
+        {
+            b.MoveTo(left, top);
+            b.LineTo(right, top);
+            b.LineTo(right, shoulder);
+            b.CubicTo(right, bend, 64 + innerX, innerY, 64, tip);
+            b.CubicTo(64 - innerX, innerY, left, bend, left, shoulder);
+            b.Close();
+        });
+
     public static SKPath Rounded(SKPath src, float radius)
     {
         using var paint = new SKPaint { Style = SKPaintStyle.Fill, PathEffect = SKPathEffect.CreateCorner(radius) };

@@ -201,26 +201,10 @@ static class MenuIconFamily
 
     static void Swords(SKCanvas c)
     {
-        using var shieldRaw = Path(b =>
-        {
-            b.MoveTo(30, 34);
-            b.LineTo(98, 34);
-            b.LineTo(98, 66);
-            b.CubicTo(98, 90, 80, 104, 64, 112);
-            b.CubicTo(48, 104, 30, 90, 30, 66);
-            b.Close();
-        });
+        using var shieldRaw = ShieldPath(30, 98, 34, 66, 90, 16, 104, 112);
         using var shield = Rounded(shieldRaw, 10);
         Shapes.Part(c, shield, Hex("#D8382F"), 5);
-        using var innerRaw = Path(b =>
-        {
-            b.MoveTo(40, 43);
-            b.LineTo(88, 43);
-            b.LineTo(88, 66);
-            b.CubicTo(88, 84, 76, 95, 64, 101);
-            b.CubicTo(52, 95, 40, 84, 40, 66);
-            b.Close();
-        });
+        using var innerRaw = ShieldPath(40, 88, 43, 66, 84, 12, 95, 101);
         using var inner = Rounded(innerRaw, 6);
         Stroke(c, inner, A(Hex("#FFD27A"), 230), 4);
         foreach (float deg in new[] { -42f, 42f })

@@ -183,28 +183,12 @@ static class UiKitFamily
     static void LevelBadge(SKCanvas c)
     {
         // A shield: flat top with rounded corners, pointed bottom.
-        using var raw = Path(b =>
-        {
-            b.MoveTo(14, 18);
-            b.LineTo(114, 18);
-            b.LineTo(114, 64);
-            b.CubicTo(114, 94, 90, 110, 64, 122);
-            b.CubicTo(38, 110, 14, 94, 14, 64);
-            b.Close();
-        });
+        using var raw = ShieldPath(14, 114, 18, 64, 94, 26, 110, 122);
         using var shield = Rounded(raw, 12);
         Shadow(c, shield, 0, 4, 4, BlackA(100));
         Stroke(c, shield, Palette.Ink, 8);
         FillV(c, shield, Hex("#FFE27A"), Hex("#D88A10"));
-        using var innerRaw = Path(b =>
-        {
-            b.MoveTo(24, 27);
-            b.LineTo(104, 27);
-            b.LineTo(104, 63);
-            b.CubicTo(104, 88, 85, 101, 64, 111);
-            b.CubicTo(43, 101, 24, 88, 24, 63);
-            b.Close();
-        });
+        using var innerRaw = ShieldPath(24, 104, 27, 63, 88, 21, 101, 111);
         using var inner = Rounded(innerRaw, 8);
         FillV(c, inner, Hex("#5FB8FF"), Hex("#1F5FBF"));
         Stroke(c, inner, Hex("#15407F"), 2.5f);
