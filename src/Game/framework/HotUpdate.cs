@@ -24,6 +24,16 @@ public sealed class HotUpdate : Component, IUpdatable
 
     const string Head = "Loading:";
 
+    internal static void ResetForTests()
+    {
+        Attempts = 3;
+        Backoff = [0.5f, 1.5f, 3f];
+        AnswerTimeout = TimeSpan.FromSeconds(10);
+        StallTimeout = TimeSpan.FromSeconds(10);
+        Parallel = 4;
+        MaxPackageBytes = 128L << 20;
+    }
+
     static readonly HttpClient Http = new(new SocketsHttpHandler
     {
         ConnectTimeout = TimeSpan.FromSeconds(10),
@@ -204,6 +214,7 @@ public sealed class HotUpdate : Component, IUpdatable
             _jobs.Add(new Job(e.Name, _base + "/Android/" + e.Name, e.Size, e.Sha256));
         }
         if (_jobs.Count == 0) Log.Info("热更新：清单为空，没有要更新的资源");
+        Store(j.Name, bytes);
         return null;
     }
 

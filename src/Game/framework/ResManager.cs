@@ -444,5 +444,6 @@ public static partial class ResManager
         LocalPackagesDir = DefaultLocalPackagesDir;
         FallBackPause = 2f;
         _completed = false;
+        HotUpdate.ResetForTests();
     }
 }
