@@ -101,6 +101,7 @@ public sealed class HotUpdateTests : IDisposable
         { "truncated package", "部分资源更新失败" },
         { "bad hash", "部分资源更新失败" },
         { "garbage manifest", "资源清单下载失败" },
+        { "package larger than listed", "部分资源更新失败" },
     };
 
     [Theory]
@@ -115,6 +116,7 @@ public sealed class HotUpdateTests : IDisposable
             case "truncated package": _server.Set("/Android/audio", new LoopbackServer.Answer(audio, CutAt: audio.Length / 2)); break;
             case "bad hash": audio[^10] ^= 0xff; _server.Set("/Android/audio", new LoopbackServer.Answer(audio)); break;
             case "garbage manifest": _server.Set("/Android/Android", new LoopbackServer.Answer("not a zip at all"u8.ToArray())); break;
+            case "package larger than listed": _server.Set("/Android/audio", new LoopbackServer.Answer([.. audio, .. new byte[4096]])); break;
         }
         Boot();
         var sw = Stopwatch.StartNew();
@@ -122,7 +124,7 @@ public sealed class HotUpdateTests : IDisposable
         Assert.StartsWith(shown, LoadingText);
         RunUntilStarted();
 
-        string failedPath = failure.StartsWith("package") || failure is "truncated package" or "bad hash" ? "/Android/audio" : "/Android/Android";
+        string failedPath = failure.Contains("manifest") ? "/Android/Android" : "/Android/audio";
         Assert.Equal(2, _server.Hits[failedPath]);
         Assert.NotNull(ResManager.GetRes<AudioClip>("bg2"));
         if (failedPath == "/Android/audio")
