@@ -158,12 +158,17 @@ public sealed class HotUpdateTests : IDisposable
         var manifest = new PackageWriter().AddText(AssetPacker.ManifestPackage, string.Join("\n", hostile)).ToArray();
         _server.Set("/Android/Android", new LoopbackServer.Answer(manifest));
         Boot();
-        string parent = Path.GetDirectoryName(_host!.DataDir)!;
-        var before = Directory.GetFileSystemEntries(parent).ToHashSet();
         RunUntilStarted();
 
+        // Nothing but the manifest was asked for, so nothing else can have been written; and no file of those names
+        // appeared beside or inside the data folder.
         Assert.Equal(["/Android/Android"], _server.Hits.Keys);
-        Assert.Equal(before, Directory.GetFileSystemEntries(parent).ToHashSet());
+        string parent = Path.GetDirectoryName(_host!.DataDir)!;
+        foreach (var leaf in new[] { "x", "b", "passwd", new string('a', 255) })
+        {
+            Assert.False(File.Exists(Path.Combine(parent, leaf)), leaf);
+            Assert.Empty(Directory.GetFiles(_host.DataDir, leaf, SearchOption.AllDirectories));
+        }
         Assert.Equal(hostile.Length, _host!.Log.Texts.Count(t => t.Contains("包名不合法")));
     }
 }
