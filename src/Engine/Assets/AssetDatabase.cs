@@ -190,9 +190,13 @@ public static class AssetDatabase
     /// Reads a package as <see cref="LoadPackage(byte[])"/> does; with <paramref name="register"/> false nothing is added
     /// to the loaded assets, templates or styles (a settings package read for one text).
     /// </summary>
-    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register)
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register) =>
+        LoadPackage(zip, register, AssetPackage.MaxPackageSize);
+
+    /// <summary>As <see cref="LoadPackage(byte[], bool)"/>, refusing a package that unpacks to more than <paramref name="maxTotal"/> bytes.</summary>
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register, long maxTotal)
     {
-        var entries = AssetPackage.Read(zip);
+        var entries = AssetPackage.Read(zip, maxTotal);
         var list = new List<KeyValuePair<string, object>>();
         var parsed = new List<(string, object)>();
         // Parse everything first so that a broken entry leaves nothing half registered.
