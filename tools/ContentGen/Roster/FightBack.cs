@@ -113,16 +113,19 @@ static class FightBack
             new("2", 0, map, landX, 0, landZ, 0, 1),
         };
         int key = 3;
-        // Two melee for every caster or thrower; melee take the front rows.
-        var kinds = Enumerable.Range(0, normal).Select(i => (i % 3) switch { 0 => 1, 1 => i % 2 == 0 ? 3 : 2, _ => 1 })
-            .OrderBy(k => k == 1 ? 0 : 1).ToList();
+        // Two melee for every caster or thrower. The melee fill the front rows; the others start on the row behind them.
+        var kinds = Enumerable.Range(0, normal).Select(i => (i % 3) switch { 0 => 1, 1 => i % 2 == 0 ? 3 : 2, _ => 1 }).ToList();
+        int melee = kinds.Count(k => k == 1);
+        var ordered = kinds.Where(k => k == 1).Concat(kinds.Where(k => k != 1)).ToList();
+        int firstRanged = (melee + Columns.Length - 1) / Columns.Length;
         for (int i = 0; i < normal; i++)
         {
-            int row = i / Columns.Length, col = (i * 7 + stage) % Columns.Length;
-            double x = Columns[col] + ((i + stage) % 3 - 1) * 1.5;
-            double z = Rows[Math.Min(row, Rows.Length - 1)] + (i % 2) * 2;
-            string tpl = Template(kinds[i], tier);
-            list.Add(new((key++).ToString(), kinds[i], tpl, x, 0, z, 180, Math.Round(actor * modelScale(tpl), 2)));
+            int slot = i < melee ? i : firstRanged * Columns.Length + (i - melee);
+            int row = Math.Min(slot / Columns.Length, Rows.Length - 1), col = (slot + stage) % Columns.Length;
+            double x = Columns[col] + ((slot + stage) % 3 - 1) * 1.5;
+            double z = Rows[row] + (slot % 2) * 2;
+            string tpl = Template(ordered[i], tier);
+            list.Add(new((key++).ToString(), ordered[i], tpl, x, 0, z, 180, Math.Round(actor * modelScale(tpl), 2)));
         }
         for (int i = 0; i < strong; i++)
         {

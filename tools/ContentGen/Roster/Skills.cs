@@ -43,7 +43,7 @@ static class Skills
         {
             string note = h.Type switch
             {
-                Heroes.Warrior => $"普通攻击：冲到敌人身前挥砍，每{Secs(h.Cd)}秒一次，对单个敌人造成100%攻击力的伤害。",
+                Heroes.Warrior => $"普通攻击：冲到敌人身前近战攻击，每{Secs(h.Cd)}秒一次，对单个敌人造成100%攻击力的伤害。",
                 Heroes.Mage => $"普通攻击：每{Secs(h.Cd)}秒施放一次，向单个敌人发射法术，造成100%攻击力的伤害。",
                 _ => $"普通攻击：每{Secs(h.Cd)}秒射出一发，命中单个敌人，造成100%攻击力的伤害。",
             };
@@ -57,7 +57,7 @@ static class Skills
         string[] shooterNames = ["投石", "飞石", "巨石投掷", "碎岩重投"];
         for (int tier = 0; tier < 4; tier++)
         {
-            double wcd = 1.6 - 0.1 * tier, rcd = 2.2 - 0.15 * tier;
+            double wcd = 1.6 - 0.1 * tier, rcd = 2.2 - 0.2 * tier;
             list.Add(new(51 + tier, warriorNames[tier], $"怪物的近身攻击，每{Secs(wcd)}秒一次。", wcd, 0, 0, None, None, "monster_attack", "hit_sword"));
             list.Add(new(55 + tier, mageNames[tier], $"怪物法师的远程法术，每{Secs(rcd)}秒一次。", rcd, 7, 16 + 2 * tier, None, None, "monster_attack", None));
             list.Add(new(59 + tier, shooterNames[tier], $"怪物投手的远程投掷，每{Secs(rcd - 0.2)}秒一次。", rcd - 0.2, 6, 18 + 2 * tier, None, None, "monster_attack", None));
@@ -72,7 +72,7 @@ static class Skills
         }
 
         list.AddRange(Specials());
-        return list;
+        return list.OrderBy(s => s.Id).ToList();
     }
 
     const string Cool = "冷却10秒。";
@@ -89,7 +89,7 @@ static class Skills
         yield return S(104, "鹰眼专注", "凝神瞄准10秒：攻击力提高50%，普通攻击间隔减半。", 0, 0, "skill_buff");
         yield return S(105, "雷暴领域", "在目标处降下雷暴，持续5秒，每秒对半径6米内的敌人造成100%攻击力的伤害。", 0, 0, "skill_boom");
         yield return S(106, "寒霜箭", "射出冰霜之箭，炸开后对半径6米内的敌人造成150%攻击力的伤害，并使其移动速度降低80%，持续5秒。", 5, 30, None);
-        yield return S(107, "震地猛击", "巨锤砸向地面，对半径6米内的敌人造成120%攻击力的伤害，将其击飞并眩晕2秒。", 0, 0, "stun");
+        yield return S(107, "震地猛击", "举盾猛砸地面，对半径6米内的敌人造成120%攻击力的伤害，将其击飞并眩晕2秒。", 0, 0, "stun");
         yield return S(108, "月神祝福", "为所有在场英雄祈福6秒：攻击力提高30%，普通攻击间隔减半。", 0, 0, "skill_buff");
         yield return S(109, "冰封术", "发射寒冰法球，对半径8米内的敌人造成130%攻击力的伤害，法球落地时将周围8米内的敌人冰冻3秒。", 5, 24, None);
         yield return S(110, "旋风斩", "以自身为中心旋转挥剑6秒，每秒对半径15米内的敌人造成130%攻击力的伤害。", 0, 0, "hit_sword");
