@@ -12,7 +12,7 @@ static class Heroes
 {
     public const int Warrior = 1, Mage = 2, Shooter = 3;
 
-    // Titles carry the class (射手/弩手/游侠/猎手 shoot, 骑士/战士/剑士 fight, 法师/术士/女巫/贤者 cast), so a
+    // Titles carry the class (射手/弩手/游侠/猎手 shoot, 骑士/战士/剑士 fight, 法师/术士/女巫 cast), so a
     // player reads the role from the card without opening it. Heroes grow stronger with their id, and so do the titles.
     public static readonly Hero[] All =
     [
@@ -30,7 +30,7 @@ static class Heroes
         new(12, "冰霜女巫雪莉", "雪莉", 109, "冰锥术", 5, 1.5, 24),
         new(13, "天穹神射凯尔", "凯尔", 112, "天穹箭", 1, 0.8, 36),
         new(14, "龙血战神巴顿", "巴顿", 114, "龙血斩击", 0, 0.9, 0),
-        new(15, "星辰贤者伊芙", "伊芙", 113, "星辰飞弹", 4, 1.4, 26),
+        new(15, "星辰大法师伊芙", "伊芙", 113, "星辰飞弹", 4, 1.4, 26),
     ];
 
     public static string ClassName(int type) => type switch { Warrior => "战士", Mage => "法师", _ => "射手" };

@@ -26,8 +26,8 @@ static class Items
         void Add(int id, string name, string note, string from, int q, int type, int f1 = 0, int f2 = 0, string? icon = null) =>
             t.Row(id, name, note, from, icon ?? "item_" + id, Frame(q), q, type, f1, f2);
 
-        Add(1, "金币", "王国通用的货币，用来升级生产建筑、城墙和英雄。", "生产建筑每秒产出；击败首领；离线收益", 2, Goods, icon: "UI_zhu_07");
-        Add(2, "钻石", "闪闪发光的珍贵宝石，可以升级铁匠铺、复活英雄、学习城墙技能。", "完成任务；等级奖励；出售装备；宝箱", 3, Goods, icon: "UI_zhu_08");
+        Add(1, "金币", "王国通用的货币，用来升级生产建筑、城墙和英雄。", "生产建筑每秒产出；离线收益；反攻胜利", 2, Goods, icon: "UI_zhu_07");
+        Add(2, "钻石", "闪闪发光的珍贵宝石，可以升级铁匠铺、复活英雄、学习城墙技能。", "完成任务；等级奖励；反攻胜利；出售装备", 3, Goods, icon: "UI_zhu_08");
         Add(3, "宝箱钥匙", "打开幸运宝箱的钥匙，使用后宝箱的等待时间缩短2小时。", "商店购买；七日签到；转盘抽奖", 3, Goods);
         Add(4, "居民", "前来投奔城堡的新居民。收留后，每位居民都会带来一项加成。", "反攻胜利；深渊召唤", 4, Resident);
 

@@ -42,7 +42,7 @@ static class RosterTables
             tables.Add(FightBack.MapTable(n, FightBack.Map(n, m => scaleOf[m]), models));
 
         var lang = new Table("lancfgdata", Col.Id("文本键", "string"), Col.S("ChineseSimplified", "简体中文"));
-        for (int s = 1; s <= StageTitles; s++) lang.Row($"第{s}关", $"第 {s} 关");
+        for (int s = 1; s <= StageTitles; s++) lang.Row($"第{s}关", $"第{s}关");
         tables.Add(lang);
         return tables;
     }
