@@ -77,19 +77,20 @@ static class Residents
         "闲下来就喜欢擦拭自己的工具。", "做得一手好菜，邻居们常来蹭饭。", "相信只要城墙还在，日子就会越过越好。",
     ];
 
-    /// <summary>A line that explains where a non-economic bonus comes from; economic bonuses speak through the trade.</summary>
-    static string? BonusTrait(int t) => t switch
+    /// <summary>Lines that explain where a non-economic bonus comes from (two phrasings each); economic bonuses
+    /// speak through the trade.</summary>
+    static string[]? BonusTraits(int t) => t switch
     {
-        0 => "没什么特别的本领，只想在城里安个家。",
-        7 => "总惦记着城墙哪里需要修补。",
-        8 => "曾帮法师们为魔法塔搬运过水晶。",
-        9 => "喜欢给年轻的守卫讲打仗的经验。",
-        10 or 11 => "认得各种稀有矿石，常给铁匠铺出主意。",
-        12 or 15 or 18 or 30 => "年轻时当过弓箭手，至今还能指点射手英雄几招。",
-        13 or 16 or 19 or 31 => "年轻时当过城卫兵，常给战士英雄们讲实战的窍门。",
-        14 or 17 or 20 or 32 => "懂一点古老的法术，常和法师英雄们切磋。",
-        21 or 22 or 23 or 33 => "是英雄们的老朋友，总为出征的人备好干粮和药草。",
-        34 => "守夜的好手，领主不在时也把城里照看得井井有条。",
+        0 => ["没什么特别的本领，只想在城里安个家。", "不求什么本事，只盼着一家人平平安安。"],
+        7 => ["总惦记着城墙哪里需要修补。", "一有空就去城墙边搬砖补缝。"],
+        8 => ["曾帮法师们为魔法塔搬运过水晶。", "对魔法塔的水晶了如指掌，常帮着擦拭打磨。"],
+        9 => ["喜欢给年轻的守卫讲打仗的经验。", "见过许多场攻城战，最懂怎么对付怪物。"],
+        10 or 11 => ["认得各种稀有矿石，常给铁匠铺出主意。", "能从一堆废铁里挑出最好的料子。"],
+        12 or 15 or 18 or 30 => ["年轻时当过弓箭手，至今还能指点射手英雄几招。", "做得一手好弓弦，射手英雄们都爱来讨教。"],
+        13 or 16 or 19 or 31 => ["年轻时当过城卫兵，常给战士英雄们讲实战的窍门。", "力气大、胆子壮，常陪战士英雄们练剑。"],
+        14 or 17 or 20 or 32 => ["懂一点古老的法术，常和法师英雄们切磋。", "收藏着几本旧魔法书，常借给法师英雄们翻看。"],
+        21 or 22 or 23 or 33 => ["是英雄们的老朋友，总为出征的人备好干粮和药草。", "每逢英雄出征，总会第一个到城门口送行。"],
+        34 => ["守夜的好手，领主不在时也把城里照看得井井有条。", "记性极好，领主离开多久都能把城里的事一件件记下来。"],
         _ => null,
     };
 
@@ -141,6 +142,7 @@ static class Residents
     {
         var list = new List<Resident>();
         var seen = new HashSet<string>();
+        var intros = new HashSet<string>();
         for (int id = 1; id <= Count; id++)
         {
             var trade = Trades[(id - 1) % Trades.Length];
@@ -156,7 +158,7 @@ static class Residents
 
             string name = Surnames[id % Surnames.Length] + Given[id % Given.Length];
             if (!seen.Add(name)) throw new ContentException($"ResidentData: name {name} given twice");
-            string intro = trade.Lines[(nth + id / 7) % trade.Lines.Length] + (BonusTrait(t) ?? Traits[(id * 5) % Traits.Length]);
+            string intro = Introduce(trade, nth + id / 7, BonusTraits(t) ?? [], (id * 5) % Traits.Length, intros);
 
             list.Add(new(id, name, "resident_icon_" + ((id * 5) % 12 + 1), tier, intro, trade.Model, t, add, info, plus,
                 Math.Round(trade.Speed + 0.1 * ((id % 7) - 3), 1), 3 + 0.5 * (id % 4), trade.Pick, trade.Back,
@@ -165,6 +167,20 @@ static class Residents
         for (int t = 0; t <= 34; t++)
             if (!list.Any(r => r.BuffType == t)) throw new ContentException($"ResidentData: no resident grants bonus kind {t}");
         return list;
+    }
+
+    /// <summary>A trade line and a trait line, the first pair not yet used, so that no two residents read alike.
+    /// A trait that explains the bonus comes first; the everyday traits follow when those pairs are taken.</summary>
+    static string Introduce(Trade trade, int line, string[] bonusTraits, int trait, HashSet<string> used)
+    {
+        var traits = bonusTraits.Concat(Enumerable.Range(0, Traits.Length).Select(i => Traits[(trait + i) % Traits.Length]));
+        foreach (var tr in traits)
+            for (int a = 0; a < trade.Lines.Length; a++)
+            {
+                string text = trade.Lines[(line + a) % trade.Lines.Length] + tr;
+                if (used.Add(text)) return text;
+            }
+        throw new ContentException($"ResidentData: ran out of distinct introductions for {trade.Model}");
     }
 
     public static Table ResidentData(List<Resident> all)
