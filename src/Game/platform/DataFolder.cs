@@ -56,7 +56,7 @@ public static class DataFolder
         try { Directory.CreateDirectory(root); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return "the data folder " + root + " cannot be created: " + e.Message;
+            return "the data folder " + root + " cannot be created: " + e.Message.TrimEnd('.');
         }
         s_created = true;
         string? problem = Probe(root);
@@ -86,7 +86,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             try { File.Delete(probe); } catch (Exception) { /* the folder refused the probe; nothing more to do */ }
-            return e.Message;
+            return e.Message.TrimEnd('.');
         }
     }
 
