@@ -277,7 +277,9 @@ public sealed class RecordManagerTests : IDisposable
 
         string[] kept = [file + ".bad", file + ".2.bad", file + ".3.bad"];
         for (int i = 0; i < kept.Length; i++) Assert.Equal(broken[i], File.ReadAllBytes(kept[i]));
-        Assert.Equal(kept.Select(Path.GetFileName), _scope.Log.Errors.Select(e => kept.Select(Path.GetFileName).First(e.Contains)));
+        var errors = _scope.Log.Errors.ToArray();
+        Assert.Equal(kept.Length, errors.Length);
+        for (int i = 0; i < kept.Length; i++) Assert.Contains("已移到 " + Path.GetFileName(kept[i]) + "，", errors[i]);
         Assert.False(File.Exists(file));
     }
 
