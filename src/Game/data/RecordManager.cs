@@ -73,17 +73,19 @@ public static class RecordManager
             Log.Error(ReadError + "存档名 \"" + name + "\" 不是普通文件名，只保存在内存中");
             return new RecordTable();
         }
-        string path;
+        string path = FilePath(name);
         byte[] bytes;
         try
         {
-            path = FilePath(name);
             if (!File.Exists(path)) return new RecordTable();
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e)
         {
+            // The record starts empty, so its next save would replace a file that may hold the player's progress:
+            // keep it aside first, like one that does not parse.
             Log.Error("Load text fail ! message:" + e.Message);
+            MoveAside(name, path, e.Message);
             return new RecordTable();
         }
         // Strictly: a replacement character read here would be written back by the next save, and the bytes the

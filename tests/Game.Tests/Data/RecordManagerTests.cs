@@ -2,11 +2,12 @@ using System.Numerics;
 using System.Text;
 using IdleBastion.Engine;
 using IdleBastion.Game.Tests.Support;
+using Xunit.Abstractions;
 
 namespace IdleBastion.Game.Tests.Data;
 
 [Collection(GameStateCollection.Name)]
-public sealed class RecordManagerTests : IDisposable
+public sealed class RecordManagerTests(ITestOutputHelper output) : IDisposable
 {
     readonly DataScope _scope = new();
 
@@ -305,6 +306,26 @@ public sealed class RecordManagerTests : IDisposable
         RecordManager.SaveRecord("r", "other", 1);   // the next save writes the new record, the old bytes stay aside
         Assert.DoesNotContain("fffd", _scope.ReadRecordFile("r"));
         Assert.Equal(bytes, File.ReadAllBytes(_scope.RecordFile("r") + ".bad"));
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_is_kept_aside_before_the_next_save_could_replace_it()
+    {
+        // Permission bits are the one way to make a file unreadable here, and they do not stop root.
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess)
+        {
+            output.WriteLine("SKIPPED: running as root (or on Windows), where no permission bit makes a file unreadable");
+            return;
+        }
+        RecordManager.SaveRecord(RecordData.player_level, "1", 12);
+        string file = _scope.RecordFile("player_level");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        Reload();
+
+        Assert.Equal(1, RecordManager.GetIntRecord(RecordData.player_level, "1", 1));
+        RecordManager.SaveRecord(RecordData.player_level, "1", 2);
+        File.SetUnixFileMode(file + ".bad", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Contains("\\\"12\\\"", File.ReadAllText(file + ".bad"));
     }
 
     [Fact]
