@@ -118,7 +118,7 @@ public sealed class DesktopApp : IDisposable
         return ExitCodes.Ok;
     }
 
-    /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false, said once.</summary>
+    /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false after saying why.</summary>
     static bool WriteScreenshot(Raylib_cs.Image img, string path)
     {
         string full = Path.GetFullPath(path);
