@@ -135,10 +135,15 @@ public static class AssetDatabase
 
     static string Rel(string root, string f) => Path.GetRelativePath(root, f).Replace('\\', '/');
 
-    static string TemplateName(string root, string folder, string f)
+    /// <summary>
+    /// A template is named by its file: subfolders only group screens by subsystem ("ui/city/WallView.json" is
+    /// "WallView"). The built-in start-up pieces keep their folder ("Perload/UICamera"), since they are looked up so.
+    /// </summary>
+    public static string TemplateName(string root, string folder, string f)
     {
         var rel = Path.GetRelativePath(Path.Combine(root, folder), f).Replace('\\', '/');
-        return rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? rel[..^5] : rel;
+        if (rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) rel = rel[..^5];
+        return rel.StartsWith("Perload/", StringComparison.Ordinal) ? rel : rel[(rel.LastIndexOf('/') + 1)..];
     }
 
     static void Report(List<string>? errors, string msg)

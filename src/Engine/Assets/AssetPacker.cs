@@ -69,7 +69,7 @@ public static class AssetPacker
                 // Style sheets first, so that the templates after them find their styles.
                 foreach (var f in files.OrderBy(f => Path.GetFileName(f).StartsWith('_') ? 0 : 1))
                 {
-                    string name = Rel(Path.Combine(root, group), f)[..^5];
+                    string name = AssetDatabase.TemplateName(root, group, f);
                     yield return (PlainName(root, f, name), Path.GetFileName(f).StartsWith('_') ? "styles" : group,
                         File.ReadAllBytes(f), null);
                 }
