@@ -44,6 +44,8 @@ internal static class GameReset
         UIManager.ResetForTests();
         AudioManager.ResetForTests();
         GameModule.ResetForTests();
+        GuideModule.ResetForTests();
+        StageFightModule.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
