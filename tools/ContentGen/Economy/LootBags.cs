@@ -1,0 +1,152 @@
+namespace ContentGen;
+
+/// <summary>
+/// DropBagData: the stage loot bags 1..99 and the forging bag 1000 + id of every equipment drawing 100..153.
+/// Stage bags roll each entry on its own (rate out of 10000; exactly 10000 is a sure drop paid when the stage ends);
+/// a type-1 bag stops at its first drop. Forging bags are one cumulative draw whose weights sum to 10000.
+/// </summary>
+public static class LootBags
+{
+    public const int Entries = 20;
+    public const int StarterBag = 1, SecondStageBag = 2;
+
+    /// <summary>Stage bands that share their four bags (pieces, star material, drawings, treasure). The rank edges
+    /// 48, 60, 70, 80, 90 follow the item rank the chests use, so a band never mixes two ranks of drawings.</summary>
+    public static readonly (int from, int to)[] Bands =
+    [
+        (3, 10), (11, 20), (21, 30), (31, 47), (48, 59), (60, 69), (70, 79), (80, 89),
+        (90, 120), (121, 160), (161, 220), (221, 320), (321, 500), (501, StageCurves.Stages),
+    ];
+
+    /// <summary>Heroes whose pieces drop in each band: the ones a player of that band is collecting next.</summary>
+    static readonly int[][] BandHeroes =
+    [
+        [2, 3], [3, 4, 5], [4, 5, 6], [5, 6, 7], [6, 7, 8], [7, 8, 9], [8, 9, 10], [9, 10, 11],
+        [10, 11, 12], [11, 12, 13], [12, 13, 14], [13, 14, 15], [14, 15], [15],
+    ];
+
+    // Chances out of 10000.
+    const int PieceChance = 2500;
+    const int StarPieceChance = 4000, BookChance = 2000;
+    const int DiamondChance = 3000, KeyChance = 300;
+    /// <summary>Drawing chances by grade (plain, fine, superior); early bands drop plenty so the guide's forge step
+    /// never waits long for a drawing to arrive.</summary>
+    static readonly int[] DrawingChanceEarly = [2500, 900, 300];
+    static readonly int[] DrawingChance = [1200, 450, 150];
+
+    /// <summary>Forging: the share of the better quality tier by the drawing's grade (plain, fine, superior).</summary>
+    static readonly int[] BetterTierShare = [1000, 2500, 4500];
+
+    public static int BandOf(int stage)
+    {
+        for (int b = 0; b < Bands.Length; b++) if (stage >= Bands[b].from && stage <= Bands[b].to) return b;
+        return -1;
+    }
+
+    public static int BagId(int band, int kind) => 3 + band * 4 + kind; // kinds 0 pieces, 1 material, 2 drawings, 3 treasure
+
+    /// <summary>The five loot columns of a stage.</summary>
+    public static int[] StageLoot(int stage)
+    {
+        if (stage == 1) return [StarterBag, 0, 0, 0, 0];
+        if (stage == 2) return [SecondStageBag, 0, 0, 0, 0];
+        int b = BandOf(stage);
+        Rules.Require(b >= 0, $"StageEnemyData: stage {stage} lies in no loot band");
+        return [BagId(b, 0), BagId(b, 1), BagId(b, 2), BagId(b, 3), 0];
+    }
+
+    /// <summary>Item rank of a stage, as the game ranks chest drawings: below 48 → 1, 60 → 2, 70 → 3, 80 → 4, 90 → 5, else 6.</summary>
+    public static int Rank(int stage) => stage < 48 ? 1 : stage < 60 ? 2 : stage < 70 ? 3 : stage < 80 ? 4 : stage < 90 ? 5 : 6;
+
+    /// <summary>Drawing of rank r (1..6): group g (0 weapons, 1 armour, 2 helmets and charms), grade k (0 plain, 1 fine, 2 superior).</summary>
+    public static int Drawing(int rank, int group, int grade) => 100 + 9 * (rank - 1) + 3 * group + grade;
+
+    public static Table DropBagData()
+    {
+        var cols = new List<(string, string, string, string)> { ("id", "掉落包", "int", "0"), ("type", "1=只掉第一个", "int", "0") };
+        for (int n = 1; n <= Entries; n++)
+        {
+            cols.Add(($"loot_id_{n}", $"物品{n}", "int", "0"));
+            cols.Add(($"loot_rate_{n}", $"概率{n}(万分比)", "int", "0"));
+            cols.Add(($"loot_num_{n}", $"数量{n}", "int", "0"));
+        }
+        var t = new Table("DropBagData", cols.ToArray());
+
+        void Bag(int id, int type, List<(int item, int rate, int num)> loot, bool forging)
+        {
+            Rules.Require(loot.Count is > 0 and <= Entries, $"DropBagData: bag {id} has {loot.Count} entries (1..{Entries})");
+            Rules.Require(forging || loot.Count <= 10, $"DropBagData: stage bag {id} has more than the 10 entries a stage reads");
+            foreach (var (item, rate, num) in loot)
+            {
+                Rules.Require(item > 0 && num > 0, $"DropBagData: bag {id} has an empty entry inside its list");
+                Rules.InRange($"DropBagData: bag {id} rate of item {item}", rate, 1, 10000);
+            }
+            if (forging)
+            {
+                int sum = loot.Sum(l => l.rate);
+                Rules.Require(sum == 10000, $"DropBagData: forging bag {id} weights sum to {sum}, not 10000");
+            }
+            var cells = new List<object> { id, type };
+            for (int n = 0; n < Entries; n++)
+            {
+                var (item, rate, num) = n < loot.Count ? loot[n] : (0, 0, 0);
+                cells.Add(item); cells.Add(rate); cells.Add(num);
+            }
+            t.Row(cells.ToArray());
+        }
+
+        // Stage 1: hero 1's ten pieces come with the first two kills, so the guide can unlock the first hero at once;
+        // two more at the stage's end, in case the guide was still talking when the first ten arrived.
+        Bag(StarterBag, 0, [(10, 9999, 5), (10, 9999, 5), (10, 10000, 2)], false);
+        // Stage 2: two more of hero 1's pieces (the guide listens for any change above nine), a first drawing, star pieces.
+        Bag(SecondStageBag, 0, [(10, 10000, 2), (Drawing(1, 0, 0), 6000, 1), (25, 5000, 2)], false);
+
+        for (int b = 0; b < Bands.Length; b++)
+        {
+            int from = Bands[b].from;
+            int tier = Math.Min(3, b / 3); // star material for stars 1..4
+            int pieces = 2 + b / 2;
+            Bag(BagId(b, 0), 1, BandHeroes[b].Select(h => (h + 9, PieceChance, pieces)).ToList(), false);
+            Bag(BagId(b, 1), 0, [(25 + tier, StarPieceChance, 1 + b / 3), (29 + tier, BookChance, 1 + b / 4),
+                (33 + tier, BookChance, 1 + b / 4), (37 + tier, BookChance, 1 + b / 4)], false);
+            int rank = Rank(from);
+            var chance = b < 2 ? DrawingChanceEarly : DrawingChance;
+            var drawings = new List<(int, int, int)>();
+            for (int grade = 2; grade >= 0; grade--) // a type-1 bag takes the first success, so the rarer grades go first
+                for (int group = 0; group < 3; group++)
+                    drawings.Add((Drawing(rank, group, grade), chance[grade] / 3, 1));
+            Bag(BagId(b, 2), 1, drawings, false);
+            Bag(BagId(b, 3), 0, [(2, DiamondChance, 5 + 3 * b), (3, KeyChance, 1)], false);
+        }
+
+        foreach (var (id, loot) in ForgingBags()) Bag(id, 0, loot, true);
+        return t;
+    }
+
+    /// <summary>Forging bag of each drawing: the pieces of its group in its quality tier, then (better, so later in
+    /// the list where the blacksmith's resident bonus pushes the draw) the same pieces one tier up.</summary>
+    public static IEnumerable<(int id, List<(int item, int rate, int num)> loot)> ForgingBags()
+    {
+        for (int drawing = 100; drawing <= 153; drawing++)
+        {
+            int rank = (drawing - 100) / 9 + 1, o = (drawing - 100) % 9, group = o / 3, grade = o % 3;
+            int q = rank - 1;
+            int[] offsets = group switch { 0 => [0, 1, 2], 1 => [3, 4, 5], _ => [6, 7] };
+            var loot = new List<(int, int, int)>();
+            int better = q < 5 ? BetterTierShare[grade] : 0;
+            Split(loot, q, offsets, 10000 - better);
+            if (better > 0) Split(loot, q + 1, offsets, better);
+            yield return (1000 + drawing, loot);
+        }
+    }
+
+    /// <summary>Base piece of quality tier q: ids 11 + 16q .. 18 + 16q (upgrades are + 8 and come only from upgrading).</summary>
+    public static int Piece(int q, int offset) => 11 + 16 * q + offset;
+
+    static void Split(List<(int, int, int)> loot, int q, int[] offsets, int total)
+    {
+        int each = total / offsets.Length;
+        for (int i = 0; i < offsets.Length; i++)
+            loot.Add((Piece(q, offsets[i]), i == offsets.Length - 1 ? total - each * (offsets.Length - 1) : each, 1));
+    }
+}
