@@ -80,6 +80,8 @@ public static class LootBags
             {
                 Rules.Require(item > 0 && num > 0, $"DropBagData: bag {id} has an empty entry inside its list");
                 Rules.InRange($"DropBagData: bag {id} rate of item {item}", rate, 1, 10000);
+                if (forging) Rules.Require(ItemIds.IsBasePiece(item), $"DropBagData: forging bag {id} names {item}, not a base piece of the equipment blocks");
+                else ItemIds.Reward($"DropBagData: bag {id}", item);
             }
             if (forging)
             {

@@ -57,7 +57,8 @@ public static class Pacing
         var marks = new SortedSet<double> { 60, 120, 300, 600, 1200, 1800, 3600, 7200, 3 * 3600, 6 * 3600, 12 * 3600, 24 * 3600 };
         var goldMarks = new List<(double v, string n)> { (1e4, "1万"), (1e8, "1亿"), (1e12, "1兆"), (1e16, "1京"), (1e20, "1垓"), (1e24, "1秭") };
         bool level20 = false, boss1 = false;
-        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses");
+        var opened = new HashSet<int> { 1 };
+        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses award(s of gold/s) wait(s)");
         double end = hours * 3600;
         double stageLeft = GuideSeconds + StageSeconds(p);
         while (p.T < end)
@@ -79,9 +80,16 @@ public static class Pacing
                     sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  stage {0} starts at minute {1:F1}: {2:F0} s, {3:F1} s of killing a wave, wall {4:F0}/{5}",
                         p.Stage, p.T / 60, stageLeft, LastKill, p.WallHp, CityCurves.WallHp(p.Wall)));
                 if (p.Bosses < p.Stage / 5 && p.Bosses < StageCurves.Bosses)
-                    stageLeft += BossSeconds(p, p.Bosses + 1);
+                {
+                    double boss = BossSeconds(p, p.Bosses + 1);
+                    if (p.Bosses + 1 is 1 or 2 or 5 or 10 or 20 or 40)
+                        sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  boss {0} at minute {1:F1}: {2:F0} s of fighting", p.Bosses + 1, p.T / 60, boss));
+                    stageLeft += boss;
+                }
             }
             p.LongestWait = Math.Max(p.LongestWait, p.T - p.LastBuy);
+            foreach (var (wall, _) in Slots)
+                if (p.Wall == wall && !opened.Contains(wall)) { opened.Add(wall); sb.AppendLine($"  wall level {wall} (a work position) at minute {p.T / 60:F1}"); }
             foreach (var (v, n) in goldMarks.ToList())
                 if (p.Gold >= v) { sb.AppendLine($"  gold reaches {n} at minute {p.T / 60:F1}"); goldMarks.Remove((v, n)); }
             if (!boss1 && p.Stage >= 5) { boss1 = true; sb.AppendLine($"  first boss can be called at minute {p.T / 60:F1}"); }
@@ -89,10 +97,11 @@ public static class Pacing
             if (marks.Count > 0 && p.T >= marks.Min)
             {
                 marks.Remove(marks.Min);
-                sb.AppendLine(Line(p, income));
+                sb.AppendLine(Line(p, income) + $" {p.LongestWait,7:F0}");
+                p.LongestWait = 0;
             }
         }
-        sb.AppendLine($"  longest wait without anything bought: {p.LongestWait:F0} s");
+        sb.AppendLine("  (wait: the longest stretch without a purchase since the line before)");
         return sb.ToString();
     }
 
@@ -101,8 +110,10 @@ public static class Pacing
         int top = 0;
         for (int i = 1; i <= 30; i++) if (p.Build[i] > 0) top = i;
         var heroes = string.Join(",", Enumerable.Range(1, 15).Where(h => p.HeroLevel[h] > 0).Select(h => p.HeroLevel[h]));
-        return string.Format(CultureInfo.InvariantCulture, "{0,6:F0} {1,6} {2,5}  {3,-8} {4,-8} {5,2} (lv {6,3})     {7,-18} {8,4} {9,6} {10,6}",
-            p.T / 60, p.Stage, p.Level, Short(p.Gold), Short(income), top, top > 0 ? p.Build[top] : 0, heroes, p.Wall, p.WallBreaks, p.Bosses);
+        int award = p.Level / 5;
+        string awardSeconds = award >= 1 ? (RewardTables.LevelGold(5 * award) / Math.Max(1, income)).ToString("F0", CultureInfo.InvariantCulture) : "-";
+        return string.Format(CultureInfo.InvariantCulture, "{0,6:F0} {1,6} {2,5}  {3,-8} {4,-8} {5,2} (lv {6,3})     {7,-18} {8,4} {9,6} {10,6} {11,8}",
+            p.T / 60, p.Stage, p.Level, Short(p.Gold), Short(income), top, top > 0 ? p.Build[top] : 0, heroes, p.Wall, p.WallBreaks, p.Bosses, awardSeconds);
     }
 
     static string Short(double v) => v.ToString("0.0e+0", CultureInfo.InvariantCulture);

@@ -3,19 +3,25 @@ namespace ContentGen;
 /// <summary>Level awards, the seven-day sign-in, the lottery wheel, the daily shop and the fight's settings.</summary>
 public static class RewardTables
 {
-    // Level award i (reached at player level 5i): gold of about LevelGoldMinutes of the production a player has at
-    // that level. The pacing run puts level 20 near 10^6.4 gold a second and level 70 near 10^18; past the city's
-    // last building (around level 130) production stops climbing, and so does the award, slowly.
+    // Level award i (reached at player level 5i): gold worth about three minutes of the production a player has at
+    // that level, read off the pacing run as (level, log10 gold) anchors and joined by straight lines. Past the city's
+    // last building the production stops climbing, and so does the award, slowly.
     public const int LevelAwards = 80;
-    public const double LevelGoldLog10AtFirst = 5;     // level 5
-    public const double LevelGoldLog10PerLevel = 0.25;
-    public const int LevelGoldKnee = 130;
-    public const double LevelGoldLog10PerLevelLate = 0.04;
+    static readonly (int level, double log10)[] LevelGoldAnchors =
+    [
+        (5, 5), (20, 8.7), (35, 12.2), (55, 15.6), (75, 20), (95, 27), (130, 36), (400, 40),
+    ];
 
     public static double LevelGold(int level)
     {
-        double early = LevelGoldLog10AtFirst + LevelGoldLog10PerLevel * (Math.Min(level, LevelGoldKnee) - 5);
-        return Math.Pow(10, early + LevelGoldLog10PerLevelLate * Math.Max(0, level - LevelGoldKnee));
+        var a = LevelGoldAnchors;
+        for (int i = 1; i < a.Length; i++)
+            if (level <= a[i].level)
+            {
+                double f = (double)(level - a[i - 1].level) / (a[i].level - a[i - 1].level);
+                return Math.Pow(10, a[i - 1].log10 + f * (a[i].log10 - a[i - 1].log10));
+            }
+        throw new ContentException($"LevelRewardData: no gold anchor reaches level {level}");
     }
 
     public static Table LevelRewardData()
@@ -32,10 +38,16 @@ public static class RewardTables
             string g = BigText.Of(LevelGold(level));
             gold.Add(BigText.Parse(g));
             int diamonds = Math.Min(500, 30 + 10 * i);
-            int hero = 2 + (i - 1) % 14;
-            int third = i % 4 == 0 ? 3 : 25 + Math.Min(3, i / 10);
+            // Awards 1..14 bring pieces of heroes 2..15 (a first look at each before the stages drop it), later
+            // awards star pieces of the star the heroes are climbing to.
+            int second = i <= 14 ? i + 1 + 9 : 25 + Math.Min(3, i / 15);
+            int secondNum = i <= 14 ? 10 : 4 + i / 10;
+            // Every fourth award a chest key, the others one class's books in turn.
+            int third = i % 4 == 0 ? 3 : 29 + 4 * (i % 3) + Math.Min(3, i / 20);
             int thirdNum = i % 4 == 0 ? 1 + i / 20 : 3 + i / 8;
-            t.Row(i, level, g, 2, diamonds, hero + 9, 10 + 2 * (i / 5), third, thirdNum);
+            ItemIds.Reward($"LevelRewardData: award {i}", second);
+            ItemIds.Reward($"LevelRewardData: award {i}", third);
+            t.Row(i, level, g, 2, diamonds, second, secondNum, third, thirdNum);
         }
         Rules.Rising("LevelRewardData gold", gold, 1);
         return t;
@@ -60,6 +72,8 @@ public static class RewardTables
         for (int i = 0; i < days.Length; i++)
         {
             var d = days[i];
+            ItemIds.Reward($"Day7Data: day {i + 1}", d.a);
+            if (d.b != 0) ItemIds.Reward($"Day7Data: day {i + 1}", d.b);
             t.Row(i + 1, d.special ? "1" : "0", d.a, d.an, Icon(d.a), d.b, d.bn, d.b == 0 ? "0" : Icon(d.b));
         }
         Rules.Require(t.RowCount == 14, "Day7Data: needs rows 1..14");
@@ -97,7 +111,10 @@ public static class RewardTables
             int sum = groups[g].Sum(s => s.rare);
             Rules.Require(sum == 10000, $"LotteryData: group {g * 10 + 1}..{g * 10 + 8} weights sum to {sum}, not 10000");
             foreach (var s in groups[g])
-                Rules.Require(s.item >= 2 && s.num > 0 && s.rare > 0, $"LotteryData: group {g * 10 + 1}..{g * 10 + 8} has an empty or gold slot");
+            {
+                ItemIds.Reward($"LotteryData: group {g * 10 + 1}..{g * 10 + 8}", s.item);
+                Rules.Require(s.num > 0 && s.rare > 0, $"LotteryData: group {g * 10 + 1}..{g * 10 + 8} has an empty slot");
+            }
         }
     }
 
@@ -113,6 +130,7 @@ public static class RewardTables
         t.Row(4, 3, 1, 1, 80, 2, "icon_key", "宝箱钥匙×1");
         t.Row(5, 25, 5, 1, 60, 3, "icon_pieces", "升星碎片×5");
         t.Row(6, 1, 480, 1, 150, 1, "icon_gold_3", "8小时收益");
+        Rules.Require(t.RowCount >= 2, "ShopData: rows 1 and 2 must exist (the lucky box red dot reads them)");
         return t;
     }
 

@@ -33,3 +33,15 @@ public static class Rules
         if (!ok) throw new ContentException(message);
     }
 }
+
+/// <summary>The item and equipment ids the tables may hand out, as fixed in docs/content-ids.md.</summary>
+public static class ItemIds
+{
+    /// <summary>Diamonds, the chest key, hero pieces, star pieces, books and the equipment drawings (gold, 1, only where a table counts it in minutes).</summary>
+    public static bool IsReward(int id) => id is 2 or 3 or (>= 10 and <= 40) or (>= 100 and <= 153);
+
+    public static bool IsBasePiece(int id) => id is >= 11 and <= 98 && (id - 11) % 16 < 8;
+
+    public static void Reward(string where, int id)
+        => Rules.Require(IsReward(id), $"{where}: item {id} is not one of the fixed reward ids (2, 3, 10..40, 100..153)");
+}

@@ -21,12 +21,12 @@ public static class StageCurves
     // HpGrowthLate past HpKnee so that stars, equipment and residents keep the far stages in reach; damage likewise.
     public const double HpBase = 320;
     public const double HpLinear = 0.06;
-    public const double HpGrowth = 1.02;
+    public const double HpGrowth = 1.018;
     public const double HpGrowthLate = 1.005;
-    public const int HpKnee = 200;
+    public const int HpKnee = 150;
     public const double DamageBase = 5;
     public const double DamageLinear = 0.1;
-    public const double DamageGrowth = 1.012;
+    public const double DamageGrowth = 1.008;
     public const double DamageGrowthLate = 1.004;
 
     // Experience per kill, read by the player level.
@@ -38,7 +38,7 @@ public static class StageCurves
 
     // Bosses: the hit points of BossHpFactor of their stage's monsters, the blow of BossDamageFactor of them.
     public const int Bosses = 81;
-    public const double BossHpFactor = 10;
+    public const double BossHpFactor = 7;
     public const double BossDamageFactor = 4;
 
     public static int Waves(int s)

@@ -6,6 +6,7 @@ public static class StageTables
     // Boss box: diamonds BossDiamondBase + BossDiamondStep·k (at most BossDiamondMax), pieces of the next hero to
     // collect, star material, and a drawing of the stage's rank.
     const int BossDiamondBase = 40, BossDiamondStep = 10, BossDiamondMax = 500;
+    const int BossHeroPieces = 15;
 
     /// <summary>The eight kinds of boss (models boss_1..boss_8) and the names they carry as the ladder climbs.</summary>
     static readonly string[][] BossNames =
@@ -75,14 +76,18 @@ public static class StageTables
             double h = Math.Ceiling(StageCurves.BossHp(k)), d = Math.Ceiling(StageCurves.BossDamage(k));
             hp.Add(h);
             int stage = StageCurves.BossStage(k);
-            int hero = 2 + (k - 1) % 14;                 // every boss brings pieces of a hero still to come
-            int pieces = 15 + 5 * ((k - 1) / 14);
             int tier = Math.Min(3, (k - 1) / 10);
-            int material = k % 2 == 1 ? 25 + tier : 29 + 4 * (k / 2 % 3) + tier; // star pieces, or one class's books
+            // Bosses 1..14 bring pieces of heroes 2..15 in the order the stages reach them; once every hero can be
+            // had, the slot gives star pieces, the material the late game runs short of.
+            int second = k <= 14 ? k + 1 + 9 : 25 + tier;
+            int secondNum = k <= 14 ? BossHeroPieces : 4 + 2 * tier;
+            // Star pieces on odd bosses while the second slot still gives hero pieces, otherwise one class's books.
+            int material = k <= 14 && k % 2 == 1 ? 25 + tier : 29 + 4 * (k % 3) + tier;
             int drawing = LootBags.Drawing(LootBags.Rank(stage), (k - 1) % 3, Math.Min(2, (k - 1) / 27));
             int diamonds = Math.Min(BossDiamondMax, BossDiamondBase + BossDiamondStep * k);
-            t.Row(k, name, 200 + model, h, d, 70 + model, 2, hero + 9, material, drawing,
-                diamonds, pieces, 2 + tier * 2, 1);
+            foreach (int item in new[] { second, material, drawing }) ItemIds.Reward($"StageBossData: boss {k}", item);
+            t.Row(k, name, 200 + model, h, d, 70 + model, 2, second, material, drawing,
+                diamonds, secondNum, 2 + tier * 2, 1);
         }
         Rules.Rising("StageBossData monster_hp", hp, 1);
         return t;
