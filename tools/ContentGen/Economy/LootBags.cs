@@ -29,13 +29,13 @@ public static class LootBags
     const int PieceChance = 2500;
     const int StarPieceChance = 4000, BookChance = 2000;
     const int DiamondChance = 3000, KeyChance = 300;
-    /// <summary>Drawing chances by grade (plain, fine, superior); early bands drop plenty so the guide's forge step
-    /// never waits long for a drawing to arrive.</summary>
-    static readonly int[] DrawingChanceEarly = [2500, 900, 300];
-    static readonly int[] DrawingChance = [1200, 450, 150];
+    /// <summary>Chance of each of a rank's eight piece drawings, and of its mystery drawing; the first two bands drop
+    /// plenty, so the guide's forge step never waits long for a drawing to arrive.</summary>
+    const int DrawingChanceEarly = 900, MysteryChanceEarly = 300;
+    const int DrawingChance = 400, MysteryChance = 150;
 
-    /// <summary>Forging: the share of the better quality tier by the drawing's grade (plain, fine, superior).</summary>
-    static readonly int[] BetterTierShare = [1000, 2500, 4500];
+    /// <summary>Forging: the share of the quality tier above the drawing's own, for a piece drawing and for the mystery one.</summary>
+    const int BetterTierShare = 2000, MysteryBetterTierShare = 3000;
 
     public static int BandOf(int stage)
     {
@@ -58,8 +58,10 @@ public static class LootBags
     /// <summary>Item rank of a stage, as the game ranks chest drawings: below 48 → 1, 60 → 2, 70 → 3, 80 → 4, 90 → 5, else 6.</summary>
     public static int Rank(int stage) => stage < 48 ? 1 : stage < 60 ? 2 : stage < 70 ? 3 : stage < 80 ? 4 : stage < 90 ? 5 : 6;
 
-    /// <summary>Drawing of rank r (1..6): group g (0 weapons, 1 armour, 2 helmets and charms), grade k (0 plain, 1 fine, 2 superior).</summary>
-    public static int Drawing(int rank, int group, int grade) => 100 + 9 * (rank - 1) + 3 * group + grade;
+    /// <summary>Drawing of rank r (1..6) for base-piece offset o (0..7, the order of the equipment blocks: shooter,
+    /// warrior, mage weapons; shooter, warrior, mage armour; helmet; charm), or o = 8, the mystery drawing of any piece.</summary>
+    public const int Mystery = 8;
+    public static int Drawing(int rank, int offset) => 100 + 9 * (rank - 1) + offset;
 
     public static Table DropBagData()
     {
@@ -101,7 +103,7 @@ public static class LootBags
         // two more at the stage's end, in case the guide was still talking when the first ten arrived.
         Bag(StarterBag, 0, [(10, 9999, 5), (10, 9999, 5), (10, 10000, 2)], false);
         // Stage 2: two more of hero 1's pieces (the guide listens for any change above nine), a first drawing, star pieces.
-        Bag(SecondStageBag, 0, [(10, 10000, 2), (Drawing(1, 0, 0), 6000, 1), (25, 5000, 2)], false);
+        Bag(SecondStageBag, 0, [(10, 10000, 2), (Drawing(1, 0), 6000, 1), (25, 5000, 2)], false);
 
         for (int b = 0; b < Bands.Length; b++)
         {
@@ -112,11 +114,9 @@ public static class LootBags
             Bag(BagId(b, 1), 0, [(25 + tier, StarPieceChance, 1 + b / 3), (29 + tier, BookChance, 1 + b / 4),
                 (33 + tier, BookChance, 1 + b / 4), (37 + tier, BookChance, 1 + b / 4)], false);
             int rank = Rank(from);
-            var chance = b < 2 ? DrawingChanceEarly : DrawingChance;
-            var drawings = new List<(int, int, int)>();
-            for (int grade = 2; grade >= 0; grade--) // a type-1 bag takes the first success, so the rarer grades go first
-                for (int group = 0; group < 3; group++)
-                    drawings.Add((Drawing(rank, group, grade), chance[grade] / 3, 1));
+            // A type-1 bag takes the first success, so the rarer mystery drawing goes first.
+            var drawings = new List<(int, int, int)> { (Drawing(rank, Mystery), b < 2 ? MysteryChanceEarly : MysteryChance, 1) };
+            for (int o = 0; o < Mystery; o++) drawings.Add((Drawing(rank, o), b < 2 ? DrawingChanceEarly : DrawingChance, 1));
             Bag(BagId(b, 2), 1, drawings, false);
             Bag(BagId(b, 3), 0, [(2, DiamondChance, 5 + 3 * b), (3, KeyChance, 1)], false);
         }
@@ -125,17 +125,17 @@ public static class LootBags
         return t;
     }
 
-    /// <summary>Forging bag of each drawing: the pieces of its group in its quality tier, then (better, so later in
-    /// the list where the blacksmith's resident bonus pushes the draw) the same pieces one tier up.</summary>
+    /// <summary>Forging bag of each drawing: its piece (or, for the mystery drawing, all eight) in the quality tier of
+    /// its rank, then, later in the list where the blacksmith's resident bonus pushes the draw, the same one tier up.</summary>
     public static IEnumerable<(int id, List<(int item, int rate, int num)> loot)> ForgingBags()
     {
         for (int drawing = 100; drawing <= 153; drawing++)
         {
-            int rank = (drawing - 100) / 9 + 1, o = (drawing - 100) % 9, group = o / 3, grade = o % 3;
+            int rank = (drawing - 100) / 9 + 1, o = (drawing - 100) % 9;
             int q = rank - 1;
-            int[] offsets = group switch { 0 => [0, 1, 2], 1 => [3, 4, 5], _ => [6, 7] };
+            int[] offsets = o == Mystery ? [0, 1, 2, 3, 4, 5, 6, 7] : [o];
             var loot = new List<(int, int, int)>();
-            int better = q < 5 ? BetterTierShare[grade] : 0;
+            int better = q < 5 ? (o == Mystery ? MysteryBetterTierShare : BetterTierShare) : 0;
             Split(loot, q, offsets, 10000 - better);
             if (better > 0) Split(loot, q + 1, offsets, better);
             yield return (1000 + drawing, loot);

@@ -14,8 +14,8 @@ public static class Pacing
     // Assumptions about the player and about numbers that live in other tables.
     const double ShareBuildings = 0.6, ShareHeroes = 0.3, ShareWall = 0.1;
     const double GuideSeconds = 150;         // the guide unlocks hero 1 and walks the player to the wall before the first kills count
-    const double HeroAttackCd = 1.0;         // normal attacks of the heroes (SkillData cd)
-    const double MonsterAttackCd = 2.0;      // monster attacks (SkillData cd)
+    const double HeroAttackCd = 1.2;         // normal attacks of the heroes (SkillData cd 0.8..1.6)
+    const double MonsterAttackCd = 1.8;      // monster attacks (SkillData cd 1.3..2.2)
     const double SecondsToTarget = 3;        // birth band z 35 to the targeting line z 20 at speed 5
     const double SecondsToWall = 5;          // ... and on to the wall line
     const double Overkill = 1.15;            // shots wasted on monsters already dying
@@ -37,6 +37,9 @@ public static class Pacing
         public long Cexp = 1;
         public double WallHp = CityCurves.WallHp(1), LastBuy;
         public double LongestWait;
+        /// <summary>The last level award's gold in seconds of the production at the moment its level was reached.</summary>
+        public double LastAward;
+        public List<string> LevelIncome = [];
     }
 
     /// <summary>`--pace [--hours H]`: print the reference player's timeline instead of writing the tables.</summary>
@@ -58,7 +61,7 @@ public static class Pacing
         var goldMarks = new List<(double v, string n)> { (1e4, "1万"), (1e8, "1亿"), (1e12, "1兆"), (1e16, "1京"), (1e20, "1垓"), (1e24, "1秭") };
         bool level20 = false, boss1 = false;
         var opened = new HashSet<int> { 1 };
-        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses award(s of gold/s) wait(s)");
+        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses award(s) wait(s)");
         double end = hours * 3600;
         double stageLeft = GuideSeconds + StageSeconds(p);
         while (p.T < end)
@@ -101,7 +104,9 @@ public static class Pacing
                 p.LongestWait = 0;
             }
         }
-        sb.AppendLine("  (wait: the longest stretch without a purchase since the line before)");
+        sb.AppendLine("  log10 of gold/s on reaching each fifth level: " + string.Join(" ", p.LevelIncome));
+        sb.AppendLine("  (award: the last level award's gold in seconds of production when it was reached;");
+        sb.AppendLine("   wait: the longest stretch without a purchase since the line before)");
         return sb.ToString();
     }
 
@@ -110,8 +115,7 @@ public static class Pacing
         int top = 0;
         for (int i = 1; i <= 30; i++) if (p.Build[i] > 0) top = i;
         var heroes = string.Join(",", Enumerable.Range(1, 15).Where(h => p.HeroLevel[h] > 0).Select(h => p.HeroLevel[h]));
-        int award = p.Level / 5;
-        string awardSeconds = award >= 1 ? (RewardTables.LevelGold(5 * award) / Math.Max(1, income)).ToString("F0", CultureInfo.InvariantCulture) : "-";
+        string awardSeconds = p.LastAward > 0 ? p.LastAward.ToString("F0", CultureInfo.InvariantCulture) : "-";
         return string.Format(CultureInfo.InvariantCulture, "{0,6:F0} {1,6} {2,5}  {3,-8} {4,-8} {5,2} (lv {6,3})     {7,-18} {8,4} {9,6} {10,6} {11,8}",
             p.T / 60, p.Stage, p.Level, Short(p.Gold), Short(income), top, top > 0 ? p.Build[top] : 0, heroes, p.Wall, p.WallBreaks, p.Bosses, awardSeconds);
     }
@@ -223,7 +227,15 @@ public static class Pacing
         int s = p.Stage;
         int kills = StageCurves.Waves(s) * StageCurves.PerCount(s);
         p.Cexp += (long)kills * StageCurves.Exp(s);
-        while (p.Level < LevelCurves.PlayerLevels && p.Cexp >= CumulativeExp(p.Level)) p.Level++;
+        while (p.Level < LevelCurves.PlayerLevels && p.Cexp >= CumulativeExp(p.Level))
+        {
+            p.Level++;
+            if (p.Level % 5 == 0)
+            {
+                p.LastAward = RewardTables.LevelGold(p.Level) / Math.Max(1, Income(p));
+                p.LevelIncome.Add($"{p.Level}:{Math.Log10(Math.Max(1, Income(p))):F1}");
+            }
+        }
         if (p.Bosses < p.Stage / 5 && p.Bosses < StageCurves.Bosses) p.Bosses++;
         p.Stage++;
     }

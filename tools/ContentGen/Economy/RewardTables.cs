@@ -9,7 +9,8 @@ public static class RewardTables
     public const int LevelAwards = 80;
     static readonly (int level, double log10)[] LevelGoldAnchors =
     [
-        (5, 5), (20, 8.7), (35, 12.2), (55, 15.6), (75, 20), (95, 27), (130, 36), (400, 40),
+        (5, 5.2), (10, 6.5), (20, 8.6), (30, 11.1), (40, 13.1), (50, 14.6), (60, 17.1), (70, 19.9), (80, 21.9), (90, 24.9),
+        (105, 29), (130, 36), (400, 40),
     ];
 
     public static double LevelGold(int level)
@@ -65,7 +66,7 @@ public static class RewardTables
         (int a, int an, int b, int bn, bool special)[] days =
         [
             (2, 50, 3, 1, false), (25, 5, 2, 20, false), (11, 20, 0, 0, false), (29, 5, 33, 5, false),
-            (LootBags.Drawing(1, 0, 2), 1, 2, 50, false), (3, 2, 37, 5, false), (13, 30, 2, 100, true),
+            (LootBags.Drawing(1, LootBags.Mystery), 1, 2, 50, false), (3, 2, 37, 5, false), (13, 30, 2, 100, true),
             (2, 60, 0, 0, false), (25, 4, 26, 2, false), (3, 1, 2, 30, false), (30, 4, 34, 4, false),
             (38, 4, 2, 40, false), (26, 4, 3, 1, false), (27, 3, 2, 120, true),
         ];

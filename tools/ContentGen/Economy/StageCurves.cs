@@ -24,8 +24,8 @@ public static class StageCurves
     public const double HpGrowth = 1.018;
     public const double HpGrowthLate = 1.005;
     public const int HpKnee = 150;
-    public const double DamageBase = 5;
-    public const double DamageLinear = 0.1;
+    public const double DamageBase = 3;
+    public const double DamageLinear = 0.15;
     public const double DamageGrowth = 1.008;
     public const double DamageGrowthLate = 1.004;
 

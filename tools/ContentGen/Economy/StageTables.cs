@@ -83,7 +83,7 @@ public static class StageTables
             int secondNum = k <= 14 ? BossHeroPieces : 4 + 2 * tier;
             // Star pieces on odd bosses while the second slot still gives hero pieces, otherwise one class's books.
             int material = k <= 14 && k % 2 == 1 ? 25 + tier : 29 + 4 * (k % 3) + tier;
-            int drawing = LootBags.Drawing(LootBags.Rank(stage), (k - 1) % 3, Math.Min(2, (k - 1) / 27));
+            int drawing = LootBags.Drawing(LootBags.Rank(stage), (k - 1) % 9);
             int diamonds = Math.Min(BossDiamondMax, BossDiamondBase + BossDiamondStep * k);
             foreach (int item in new[] { second, material, drawing }) ItemIds.Reward($"StageBossData: boss {k}", item);
             t.Row(k, name, 200 + model, h, d, 70 + model, 2, second, material, drawing,
