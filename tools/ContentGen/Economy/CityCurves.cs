@@ -20,12 +20,14 @@ public static class CityCurves
     public static readonly int[] MilestoneLevels = [10, 25, 50, 75, 100];
     public const double MilestoneBoost = 2;
 
-    // Wall: base hit points at level W = WallHpBase × W × WallHpGrowth^(W−1); price of W → W+1 =
+    // Wall: base hit points at level W = WallHpBase × (W + WallHpHead) × WallHpGrowth^(W−1), the head start letting
+    // the first wall stand a few minutes of the guide before hero 1 is on it; price of W → W+1 =
     // WallGoldBase × WallGoldGrowth^(W−1) up to row 100. The same gold column prices resident capacity up to 199,
     // where arrivals, not gold, should limit the city; past row 100 the price climbs gently.
     public const int WallLevels = 100;
     public const int WallGoldRows = 199;
     public const double WallHpBase = 400;
+    public const double WallHpHead = 2;
     public const double WallHpGrowth = 1.045;
     public const double WallGoldBase = 100;
     public const double WallGoldGrowth = 2.0;
@@ -47,7 +49,7 @@ public static class CityCurves
     public static double BuildingMake(int id, int level, Func<int, double> makeGold)
         => level <= 0 ? 0 : makeGold(level) * Math.Pow(10, id - 1);
 
-    public static int WallHp(int level) => (int)Math.Ceiling(WallHpBase * level * Math.Pow(WallHpGrowth, level - 1));
+    public static int WallHp(int level) => (int)Math.Ceiling(WallHpBase * (level + WallHpHead) * Math.Pow(WallHpGrowth, level - 1));
 
     public static double WallGold(int row)
         => row <= WallLevels
