@@ -37,6 +37,7 @@ public static class Pacing
         public long Cexp = 1;
         public double WallHp = CityCurves.WallHp(1), LastBuy;
         public double LongestWait;
+        public double IdleFrom = double.MaxValue, LastStageSeconds;
         /// <summary>The last level award's gold in seconds of the production at the moment its level was reached.</summary>
         public double LastAward;
         public List<string> LevelIncome = [];
@@ -50,19 +51,33 @@ public static class Pacing
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--hours") hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
         Console.Write(Report(hours));
+        Console.Write(IdleReport(60, 180));
         return true;
     }
 
-    public static string Report(double hours)
+    /// <summary>
+    /// The same player, who stops levelling heroes and the wall at <paramref name="idleFrom"/> minutes and only keeps
+    /// the city growing: how far the stages outgrow it by <paramref name="until"/> minutes, against the active player.
+    /// </summary>
+    public static string IdleReport(double idleFrom, double until)
     {
-        var p = new Player();
-        var sb = new StringBuilder();
-        var marks = new SortedSet<double> { 60, 120, 300, 600, 1200, 1800, 3600, 7200, 3 * 3600, 6 * 3600, 12 * 3600, 24 * 3600 };
-        var goldMarks = new List<(double v, string n)> { (1e4, "1万"), (1e8, "1亿"), (1e12, "1兆"), (1e16, "1京"), (1e20, "1垓"), (1e24, "1秭") };
-        bool level20 = false, boss1 = false;
-        var opened = new HashSet<int> { 1 };
-        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses award(s) wait(s)");
-        double end = hours * 3600;
+        var active = new Player();
+        var idle = new Player { IdleFrom = idleFrom * 60 };
+        Run(active, until * 60);
+        Run(idle, until * 60);
+        return string.Format(CultureInfo.InvariantCulture,
+            "  a player who stops upgrading heroes and wall at minute {0:F0}: at minute {1:F0} stage {2} (active: {3}), " +
+            "{4} wall breaks (active: {5}), a stage takes {6:F0} s (active: {7:F0} s)\n",
+            idleFrom, until, idle.Stage, active.Stage, idle.WallBreaks, active.WallBreaks, idle.LastStageSeconds, active.LastStageSeconds);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="p"/> second by second until <paramref name="end"/>: income, purchases, stages and bosses.
+    /// <paramref name="onStage"/> hears each new stage with its length and the boss fought before it (0 = none);
+    /// <paramref name="onSecond"/> hears every second with that second's income.
+    /// </summary>
+    static void Run(Player p, double end, Action<double, int, double>? onStage = null, Action<double>? onSecond = null)
+    {
         double stageLeft = GuideSeconds + StageSeconds(p);
         while (p.T < end)
         {
@@ -79,31 +94,55 @@ public static class Pacing
             {
                 ClearStage(p);
                 stageLeft = StageSeconds(p);
-                if (p.Stage <= 12 || p.Stage % 25 == 0)
-                    sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  stage {0} starts at minute {1:F1}: {2:F0} s, {3:F1} s of killing a wave, wall {4:F0}/{5}",
-                        p.Stage, p.T / 60, stageLeft, LastKill, p.WallHp, CityCurves.WallHp(p.Wall)));
+                double stage = stageLeft, boss = 0;
+                int bossId = 0;
                 if (p.Bosses < p.Stage / 5 && p.Bosses < StageCurves.Bosses)
                 {
-                    double boss = BossSeconds(p, p.Bosses + 1);
-                    if (p.Bosses + 1 is 1 or 2 or 5 or 10 or 20 or 40)
-                        sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  boss {0} at minute {1:F1}: {2:F0} s of fighting", p.Bosses + 1, p.T / 60, boss));
+                    bossId = p.Bosses + 1;
+                    boss = BossSeconds(p, bossId);
                     stageLeft += boss;
                 }
+                p.LastStageSeconds = stageLeft;
+                onStage?.Invoke(stage, bossId, boss);
             }
             p.LongestWait = Math.Max(p.LongestWait, p.T - p.LastBuy);
-            foreach (var (wall, _) in Slots)
-                if (p.Wall == wall && !opened.Contains(wall)) { opened.Add(wall); sb.AppendLine($"  wall level {wall} (a work position) at minute {p.T / 60:F1}"); }
-            foreach (var (v, n) in goldMarks.ToList())
-                if (p.Gold >= v) { sb.AppendLine($"  gold reaches {n} at minute {p.T / 60:F1}"); goldMarks.Remove((v, n)); }
-            if (!boss1 && p.Stage >= 5) { boss1 = true; sb.AppendLine($"  first boss can be called at minute {p.T / 60:F1}"); }
-            if (!level20 && p.Level >= 20) { level20 = true; sb.AppendLine($"  player level 20 at minute {p.T / 60:F1}"); }
-            if (marks.Count > 0 && p.T >= marks.Min)
-            {
-                marks.Remove(marks.Min);
-                sb.AppendLine(Line(p, income) + $" {p.LongestWait,7:F0}");
-                p.LongestWait = 0;
-            }
+            onSecond?.Invoke(income);
         }
+    }
+
+    public static string Report(double hours)
+    {
+        var p = new Player();
+        var sb = new StringBuilder();
+        var marks = new SortedSet<double> { 60, 120, 300, 600, 1200, 1800, 3600, 7200, 3 * 3600, 6 * 3600, 12 * 3600, 24 * 3600 };
+        var goldMarks = new List<(double v, string n)> { (1e4, "1万"), (1e8, "1亿"), (1e12, "1兆"), (1e16, "1京"), (1e20, "1垓"), (1e24, "1秭") };
+        bool level20 = false, boss1 = false;
+        var opened = new HashSet<int> { 1 };
+        sb.AppendLine("minute  stage level  gold     gold/s   buildings(top)  heroes(levels)     wall breaks bosses award(s) wait(s)");
+        Run(p, hours * 3600,
+            onStage: (stage, bossId, boss) =>
+            {
+                if (p.Stage <= 12 || p.Stage % 25 == 0)
+                    sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  stage {0} starts at minute {1:F1}: {2:F0} s, {3:F1} s of killing a wave, wall {4:F0}/{5}",
+                        p.Stage, p.T / 60, stage, LastKill, p.WallHp, CityCurves.WallHp(p.Wall)));
+                if (bossId is 1 or 2 or 5 or 10 or 20 or 40)
+                    sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "  boss {0} at minute {1:F1}: {2:F0} s of fighting", bossId, p.T / 60, boss));
+            },
+            onSecond: income =>
+            {
+                foreach (var (wall, _) in Slots)
+                    if (p.Wall == wall && opened.Add(wall)) sb.AppendLine($"  wall level {wall} (a work position) at minute {p.T / 60:F1}");
+                foreach (var (v, n) in goldMarks.ToList())
+                    if (p.Gold >= v) { sb.AppendLine($"  gold reaches {n} at minute {p.T / 60:F1}"); goldMarks.Remove((v, n)); }
+                if (!boss1 && p.Stage >= 5) { boss1 = true; sb.AppendLine($"  first boss can be called at minute {p.T / 60:F1}"); }
+                if (!level20 && p.Level >= 20) { level20 = true; sb.AppendLine($"  player level 20 at minute {p.T / 60:F1}"); }
+                if (marks.Count > 0 && p.T >= marks.Min)
+                {
+                    marks.Remove(marks.Min);
+                    sb.AppendLine(Line(p, income) + $" {p.LongestWait,7:F0}");
+                    p.LongestWait = 0;
+                }
+            });
         sb.AppendLine("  log10 of gold/s on reaching each fifth level: " + string.Join(" ", p.LevelIncome));
         sb.AppendLine("  (award: the last level award's gold in seconds of production when it was reached;");
         sb.AppendLine("   wait: the longest stretch without a purchase since the line before)");
@@ -154,13 +193,14 @@ public static class Pacing
             int hero = 0;
             foreach (int h in Working(p))
                 if (p.HeroLevel[h] < Star(p, h) * 100 && (hero == 0 || p.HeroLevel[h] < p.HeroLevel[hero])) hero = h;
+            if (hero > 0 && p.T >= p.IdleFrom) hero = -1; // an idle player leaves the hero gold lying
             if (hero > 0)
             {
                 double price = LevelCurves.HeroGold(p.HeroLevel[hero]) * HeroStats.For(hero).PricePer;
                 if (price <= p.HeroWallet && price <= p.Gold) { p.HeroWallet -= price; p.Gold -= price; p.HeroLevel[hero]++; bought = true; p.LastBuy = p.T; }
             }
-            else { p.BuildWallet += p.HeroWallet; p.HeroWallet = 0; }
-            if (p.Wall < CityCurves.WallLevels)
+            else if (hero == 0) { p.BuildWallet += p.HeroWallet; p.HeroWallet = 0; }
+            if (p.Wall < CityCurves.WallLevels && p.T < p.IdleFrom)
             {
                 double price = CityCurves.WallGold(p.Wall);
                 if (price <= p.WallWallet && price <= p.Gold)
