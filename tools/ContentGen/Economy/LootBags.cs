@@ -99,11 +99,12 @@ public static class LootBags
             t.Row(cells.ToArray());
         }
 
-        // Stage 1: hero 1's ten pieces come with the first two kills, so the guide can unlock the first hero at once;
-        // two more at the stage's end, in case the guide was still talking when the first ten arrived.
-        Bag(StarterBag, 0, [(10, 9999, 5), (10, 9999, 5), (10, 10000, 2)], false);
-        // Stage 2: two more of hero 1's pieces (the guide listens for any change above nine), a first drawing, star pieces.
-        Bag(SecondStageBag, 0, [(10, 10000, 2), (Drawing(1, 0), 6000, 1), (25, 5000, 2)], false);
+        // Stage 1 of a new game is started as a resumed stage, which hands out no random drops: hero 1's ten pieces
+        // are therefore sure drops, paid when its last wave falls, and the guide unlocks the first hero right after.
+        Bag(StarterBag, 0, [(10, 10000, 10)], false);
+        // Stage 2: one more of hero 1's pieces on the first kill and one at the end (the guide listens for any change
+        // above nine, in case it was still talking when the first ten arrived), a first drawing, star pieces.
+        Bag(SecondStageBag, 0, [(10, 9999, 1), (Drawing(1, 0), 6000, 1), (25, 5000, 2), (10, 10000, 1)], false);
 
         for (int b = 0; b < Bands.Length; b++)
         {
