@@ -78,6 +78,9 @@ public sealed class HotUpdateTests : IDisposable
     [Fact]
     public void A_full_update_registers_the_servers_assets_stores_the_packages_and_starts_once()
     {
+        // The sounds come in slices, so the bar is seen on its way whatever the machine's speed.
+        var audio = File.ReadAllBytes(Path.Combine(_packed, "audio"));
+        _server.Set("/Android/audio", new LoopbackServer.Answer(audio, DripBytes: audio.Length / 8 + 1, DripDelayMs: 60));
         Boot();
         var bar = RunUntilStarted();
 
