@@ -25,6 +25,7 @@ List<Family> families =
     MenuIconFamily.Build(),
     LoadingFamily.Build(),
     AdvertFamily.Build(),
+    EquipFamily.Build(),
 ];
 
 var all = families.SelectMany(f => f.Sprites).ToList();
@@ -61,6 +62,10 @@ WriteReadme(Path.Combine(outDir, "README.md"), families);
 
 foreach (var f in families)
     ContactSheet.Write(Path.Combine(contactDir, "contact_" + Slug(f.Title) + ".png"), f.Title,
+        f.Sprites.Select(s => (s, rendered[s.Name])).ToList());
+// Icons the way the game shows them: about 110 px, on a cream panel and on a dark one.
+foreach (var f in families.Where(f => f.Sprites.Count >= 12 && f.Sprites.All(s => s.Border == null && s.Width <= 160)))
+    ContactSheet.WriteOnPanels(Path.Combine(contactDir, "panels_" + Slug(f.Title) + ".png"), f.Title,
         f.Sprites.Select(s => (s, rendered[s.Name])).ToList());
 ContactSheet.Write(Path.Combine(contactDir, "contact.png"), "all sprites", all.Select(s => (s, rendered[s.Name])).ToList(), 9);
 ContactSheet.WriteNineSlice(Path.Combine(contactDir, "contact_nineslice"), all.Select(s => (s, rendered[s.Name])).ToList());
