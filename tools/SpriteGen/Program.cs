@@ -26,6 +26,7 @@ List<Family> families =
     LoadingFamily.Build(),
     AdvertFamily.Build(),
     EquipFamily.Build(),
+    HeroPortraitFamily.Build(),
 ];
 
 var all = families.SelectMany(f => f.Sprites).ToList();
