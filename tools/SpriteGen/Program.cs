@@ -27,6 +27,8 @@ List<Family> families =
     AdvertFamily.Build(),
     EquipFamily.Build(),
     HeroPortraitFamily.Build(),
+    ItemFamily.Build(),
+    ResidentFamily.Build(),
 ];
 
 var all = families.SelectMany(f => f.Sprites).ToList();
