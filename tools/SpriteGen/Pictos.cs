@@ -230,4 +230,97 @@ static class Pictos
             FillPath(c, tooth, SKColors.White);
         }
     }
+
+    /// <summary>An arrow in flight from (x0, y0) to its head at (x1, y1).</summary>
+    public static void FlyingArrow(SKCanvas c, float x0, float y0, float x1, float y1, float s, SKColor shaft, SKColor head,
+        SKColor fletch)
+    {
+        float dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
+        float deg = MathF.Atan2(dy, dx) * 180 / MathF.PI;
+        c.Save();
+        c.Translate(x0, y0);
+        c.RotateDegrees(deg);
+        StrokeLine(c, 0, 0, len - 6 * s, 0, Palette.Ink, 6.5f * s);
+        StrokeLine(c, 0, 0, len - 6 * s, 0, shaft, 3 * s);
+        using var tip = Poly(len, 0, len - 14 * s, -7 * s, len - 10 * s, 0, len - 14 * s, 7 * s);
+        Shapes.Part(c, tip, head, 2.5f * s, false);
+        using var f1 = Poly(0, 0, -8 * s, -9 * s, 8 * s, -9 * s, 14 * s, 0);
+        using var f2 = Poly(0, 0, -8 * s, 9 * s, 8 * s, 9 * s, 14 * s, 0);
+        Shapes.Part(c, f1, fletch, 2.5f * s, false);
+        Shapes.Part(c, f2, fletch, 2.5f * s, false);
+        c.Restore();
+    }
+
+    /// <summary>A puffy cloud: a row of circles on a flat base.</summary>
+    public static SKPath CloudPath(float cx, float cy, float w)
+    {
+        float r = w * 0.22f;
+        SKPath acc = RRect(new SKRect(cx - w * 0.5f, cy - r * 0.4f, cx + w * 0.5f, cy + r * 0.9f), r * 0.9f);
+        foreach (var (dx, dy, k) in new[] { (-0.26f, -0.1f, 0.9f), (0.02f, -0.45f, 1.25f), (0.28f, -0.15f, 1f) })
+        {
+            using var puff = Circle(cx + dx * w, cy + dy * r * 2, r * k);
+            var next = Union(acc, puff);
+            acc.Dispose();
+            acc = next;
+        }
+        return acc;
+    }
+
+    /// <summary>A six-armed snowflake with branches.</summary>
+    public static void Snowflake(SKCanvas c, float cx, float cy, float r, SKColor col)
+    {
+        using var arms = Path(b =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                double a = i * Math.PI / 3 - Math.PI / 2;
+                float ex = cx + (float)Math.Cos(a) * r, ey = cy + (float)Math.Sin(a) * r;
+                b.MoveTo(cx, cy);
+                b.LineTo(ex, ey);
+                float mx = cx + (float)Math.Cos(a) * r * 0.55f, my = cy + (float)Math.Sin(a) * r * 0.55f;
+                foreach (double side in new[] { -0.7, 0.7 })
+                {
+                    b.MoveTo(mx, my);
+                    b.LineTo(mx + (float)Math.Cos(a + side) * r * 0.32f, my + (float)Math.Sin(a + side) * r * 0.32f);
+                }
+            }
+        });
+        Stroke(c, arms, Palette.Ink, r * 0.24f);
+        Stroke(c, arms, col, r * 0.12f);
+        using var hub = Circle(cx, cy, r * 0.14f);
+        FillPath(c, hub, col);
+    }
+
+    /// <summary>A flame tongue pointing up from (cx, base), <paramref name="h"/> tall.</summary>
+    public static SKPath FlamePath(float cx, float baseY, float w, float h) => Path(b =>
+    {
+        b.MoveTo(cx, baseY - h);
+        b.CubicTo(cx + w * 0.2f, baseY - h * 0.7f, cx + w * 0.6f, baseY - h * 0.5f, cx + w * 0.5f, baseY - h * 0.2f);
+        b.CubicTo(cx + w * 0.45f, baseY, cx - w * 0.45f, baseY, cx - w * 0.5f, baseY - h * 0.2f);
+        b.CubicTo(cx - w * 0.55f, baseY - h * 0.45f, cx - w * 0.2f, baseY - h * 0.55f, cx - w * 0.1f, baseY - h * 0.75f);
+        b.CubicTo(cx, baseY - h * 0.7f, cx + w * 0.05f, baseY - h * 0.85f, cx, baseY - h);
+        b.Close();
+    });
+
+    /// <summary>A layered flame: orange outside, yellow inside.</summary>
+    public static void Flame(SKCanvas c, float cx, float baseY, float w, float h)
+    {
+        using var outer = FlamePath(cx, baseY, w, h);
+        Stroke(c, outer, Palette.Ink, w * 0.08f);
+        FillV(c, outer, Hex("#FFB13A"), Hex("#E8412A"));
+        using var inner = FlamePath(cx, baseY - h * 0.05f, w * 0.55f, h * 0.6f);
+        FillV(c, inner, Hex("#FFFBD0"), Hex("#FFD23A"));
+    }
+
+    /// <summary>Dizzy stars circling: stunned.</summary>
+    public static void StunStars(SKCanvas c, float cx, float cy, float r)
+    {
+        using var orbit = Oval(new SKRect(cx - r, cy - r * 0.35f, cx + r, cy + r * 0.35f));
+        Stroke(c, orbit, A(SKColors.White, 200), r * 0.08f);
+        foreach (var (a, k) in new[] { (200.0, 1f), (330.0, 0.8f), (80.0, 0.7f) })
+        {
+            double t = a * Math.PI / 180;
+            Shapes.Star(c, cx + (float)Math.Cos(t) * r, cy + (float)Math.Sin(t) * r * 0.35f, r * 0.32f * k, true, r * 0.04f);
+        }
+    }
 }

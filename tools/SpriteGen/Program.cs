@@ -29,6 +29,10 @@ List<Family> families =
     HeroPortraitFamily.Build(),
     ItemFamily.Build(),
     ResidentFamily.Build(),
+    TaskFamily.Build(),
+    BuffFamily.Build(),
+    SkillFamily.Build(),
+    ShopFamily.Build(),
 ];
 
 var all = families.SelectMany(f => f.Sprites).ToList();

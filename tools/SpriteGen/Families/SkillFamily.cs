@@ -1,0 +1,324 @@
+using SkiaSharp;
+using static SpriteGen.Gfx;
+
+namespace SpriteGen;
+
+/// <summary>
+/// The fifteen special skills (skill_icon_100 .. 114): a rounded tile in the skill's element colour with its effect drawn
+/// on it, so a player sees what the skill does: arrows raining, a fireball, frost, a whirlwind, a meteor.
+/// </summary>
+static class SkillFamily
+{
+    const int S = 128;
+
+    sealed record Skill(int Id, string Role, string Top, string Bottom, Action<SKCanvas> Draw);
+
+    public static Family Build()
+    {
+        Skill[] all =
+        [
+            new(100, "warrior frenzy: flaming sword, very fast strikes for a while", "#FF7A4A", "#A8201A", Frenzy),
+            new(101, "arrow rain: arrows falling on an area", "#7FD3FF", "#2A6FC0", ArrowRain),
+            new(102, "poison cloud: a green cloud that eats away at everything under it", "#B07FE0", "#3E1F70", Poison),
+            new(103, "fireball: a blazing ball that bursts on impact", "#FFC04A", "#D8461A", Fireball),
+            new(104, "eagle eye: a bow charged with lightning, rapid shots for a while", "#6FE0C8", "#147A74", EagleEye),
+            new(105, "thunderstorm: a storm cloud striking an area again and again", "#6A7FD8", "#1E2566", Storm),
+            new(106, "frost arrow: an ice arrow that slows everything round its target", "#BFF4FF", "#3B8EEA", FrostArrow),
+            new(107, "shield slam: a crushing blow that stuns and throws enemies up", "#D9A86A", "#7A4A22", ShieldSlam),
+            new(108, "war horn: every hero on the wall attacks faster", "#FFE070", "#D88A00", WarHorn),
+            new(109, "deep freeze: an ice burst that freezes enemies solid", "#9FF0FF", "#1F7FB8", Freeze),
+            new(110, "whirlwind: the warrior spins, cutting everything around", "#C9D6E6", "#4A5C78", Whirlwind),
+            new(111, "cleave: a wide slash hitting every enemy nearby", "#FF9A5A", "#B02A2A", Cleave),
+            new(112, "multishot: an arrow for every enemy in range", "#A8E87A", "#2E8A3A", Multishot),
+            new(113, "meteor: a flaming rock crashing down on a wide area", "#C86ADC", "#3A0F4A", Meteor),
+            new(114, "earthquake: the ground splits, hurting and stunning a wide area", "#C9A27A", "#5A3A1E", Quake),
+        ];
+        var f = new Family("Special skills",
+            "Icons of the special skills 100..114 (128x128): a tile in the skill's colour with its effect drawn on it.");
+        foreach (var s in all)
+            f.Add($"skill_icon_{s.Id}", S, S, s.Role, c => Tile(c, Hex(s.Top), Hex(s.Bottom), s.Draw));
+        return f;
+    }
+
+    static void Tile(SKCanvas c, SKColor top, SKColor bottom, Action<SKCanvas> draw) => WithDropShadow(c, 4, 2.5f, 110, () =>
+    {
+        var rect = new SKRect(6, 6, 122, 122);
+        using var outer = RRect(rect, 24);
+        Stroke(c, outer, Palette.Ink, 8);
+        FillV(c, outer, Light(top, 0.1f), bottom);
+        using var rays = Radial(64, 52, 70, [WhiteA(110), WhiteA(0)], [0, 1]);
+        FillPath(c, outer, rays);
+        c.Save();
+        c.ClipPath(outer, SKClipOperation.Intersect, true);
+        draw(c);
+        c.Restore();
+        using var inner = RRect(Shapes.Inset(rect, 4), 20);
+        Shapes.BevelStroke(c, inner, 4, 150, 70);
+        Gloss(c, outer, 0.22f, 0.42f, 4);
+    });
+
+    static Material Steel => new(Hex("#E6EDF5"), Hex("#FFC21A"), Hex("#E8413A"), Hex("#7A4520"), Hex("#8B5A2B"));
+
+    static void Place(SKCanvas c, float x, float y, float scale, float deg, Action draw)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.RotateDegrees(deg);
+        c.Scale(scale);
+        c.Translate(-64, -64);
+        draw();
+        c.Restore();
+    }
+
+    static void SpeedLines(SKCanvas c, float x, float y, float len, int n, float gap)
+    {
+        for (int i = 0; i < n; i++)
+            StrokeLine(c, x, y + i * gap, x + len * (i % 2 == 0 ? 1 : 0.7f), y + i * gap, WhiteA(220), 5);
+    }
+
+    static void Frenzy(SKCanvas c)
+    {
+        Pictos.Flame(c, 64, 112, 74, 96);
+        Place(c, 66, 66, 0.78f, 0, () => Gear.Sword(c, Steel));
+        SpeedLines(c, 14, 40, 22, 3, 14);
+        SpeedLines(c, 92, 76, 22, 3, 14);
+    }
+
+    static void ArrowRain(SKCanvas c)
+    {
+        var shaft = Hex("#C98A4B");
+        foreach (var (x, y) in new[] { (36f, 40f), (72f, 32f), (100f, 50f), (56f, 64f) })
+        {
+            StrokeLine(c, x + 22, y - 34, x + 10, y - 14, WhiteA(150), 4);
+            Pictos.FlyingArrow(c, x + 14, y - 12, x - 8, y + 42, 1.3f, shaft, Hex("#E6EDF5"), Hex("#FFFFFF"));
+        }
+        using var ground = Oval(new SKRect(14, 100, 114, 120));
+        FillPath(c, ground, A(Hex("#0E3A70"), 120));
+        foreach (float x in new[] { 30f, 62f, 92f })
+            Shapes.Sparkle(c, x, 106, 10, WhiteA(230));
+    }
+
+    static void Poison(SKCanvas c)
+    {
+        using var cloud = Pictos.CloudPath(64, 66, 100);
+        Glow(c, cloud, 8, A(Hex("#7CFF6A"), 200));
+        Shapes.Part(c, cloud, Hex("#7BD44A"), 4.5f);
+        foreach (var (x, y, r) in new[] { (34f, 100f, 7f), (54f, 108f, 5f), (84f, 102f, 8f), (100f, 112f, 4f) })
+        {
+            using var drop = Circle(x, y, r);
+            Shapes.Part(c, drop, Hex("#A8FF7A"), 2.5f);
+        }
+        // A little skull on the cloud.
+        using var skull = Circle(64, 58, 15);
+        using var jaw = RRect(new SKRect(56, 62, 72, 76), 4);
+        using var sk = Union(skull, jaw);
+        Shapes.Part(c, sk, Hex("#F2EADA"), 3);
+        foreach (int s in new[] { -1, 1 })
+        {
+            using var eye = Circle(64 + s * 6, 58, 4);
+            FillPath(c, eye, Hex("#2F5A1A"));
+        }
+    }
+
+    static void Fireball(SKCanvas c)
+    {
+        // Trail from the upper right, the ball in the lower left.
+        using var trail = Path(b =>
+        {
+            b.MoveTo(40, 62);
+            b.CubicTo(70, 30, 96, 18, 118, 8);
+            b.CubicTo(108, 30, 92, 60, 66, 90);
+            b.Close();
+        });
+        FillV(c, trail, A(Hex("#FFF2A0"), 230), A(Hex("#FF5A1A"), 120));
+        using var ball = Circle(52, 78, 30);
+        Glow(c, ball, 10, A(Hex("#FFD23A"), 230));
+        Stroke(c, ball, Palette.Ink, 8);
+        using var sh = Radial(46, 70, 36, Hex("#FFFBD0"), Hex("#FFC23A"), Hex("#E8412A"));
+        FillPath(c, ball, sh);
+        foreach (var (x, y) in new[] { (92f, 84f), (100f, 60f), (30f, 34f) })
+            Shapes.Sparkle(c, x, y, 8, Hex("#FFF2A0"));
+    }
+
+    static void EagleEye(SKCanvas c)
+    {
+        Place(c, 56, 66, 0.82f, -20, () => Gear.Bow(c, new Material(Hex("#E6EDF5"), Hex("#FFC21A"), Hex("#3FC8FF"),
+            Hex("#A9652E"), Hex("#2AA39A"))));
+        Pictos.Bolt(c, 96, 44, 50, Hex("#FFE14D"));
+        SpeedLines(c, 14, 96, 26, 2, 12);
+    }
+
+    static void Storm(SKCanvas c)
+    {
+        Pictos.Bolt(c, 42, 92, 46, Hex("#FFE14D"));
+        Pictos.Bolt(c, 86, 96, 40, Hex("#FFE14D"));
+        using var cloud = Pictos.CloudPath(64, 58, 100);
+        Shapes.Part(c, cloud, Hex("#8C96B8"), 4.5f);
+        foreach (float x in new[] { 30f, 62f, 96f })
+            StrokeLine(c, x + 8, 106, x + 4, 116, WhiteA(160), 4);
+    }
+
+    static void FrostArrow(SKCanvas c)
+    {
+        Pictos.Snowflake(c, 42, 86, 28, Hex("#E8FBFF"));
+        Pictos.FlyingArrow(c, 108, 18, 30, 96, 1.6f, Hex("#9FE6FF"), Hex("#E8FBFF"), Hex("#5FC8F0"));
+        Shapes.Sparkle(c, 96, 80, 9, WhiteA(240));
+        Shapes.Sparkle(c, 24, 40, 7, WhiteA(220));
+    }
+
+    static void ShieldSlam(SKCanvas c)
+    {
+        // Cracks in the ground under the shield, enemies' stars above.
+        using var crack = Path(b =>
+        {
+            b.MoveTo(12, 110); b.LineTo(40, 104); b.LineTo(50, 116); b.LineTo(78, 102); b.LineTo(92, 114); b.LineTo(118, 104);
+        });
+        Stroke(c, crack, Palette.Ink, 6);
+        Stroke(c, crack, Hex("#FFE9B0"), 2.5f);
+        Place(c, 64, 66, 0.62f, 0, () => Gear.Shield(c, Steel, Hex("#3B8EEA"), Hex("#FFC21A")));
+        foreach (var (x0, y0, x1, y1) in new[] { (20f, 70f, 8f, 62f), (108f, 70f, 120f, 62f), (30f, 96f, 16f, 94f), (98f, 96f, 112f, 94f) })
+            StrokeLine(c, x0, y0, x1, y1, WhiteA(230), 5);
+        Pictos.StunStars(c, 64, 20, 34);
+    }
+
+    static void WarHorn(SKCanvas c)
+    {
+        c.Save();
+        c.Translate(-8, 14);
+        using var horn = Path(b =>
+        {
+            b.MoveTo(18, 86);
+            b.CubicTo(30, 84, 56, 74, 76, 46);
+            b.LineTo(100, 70);
+            b.CubicTo(74, 88, 44, 98, 24, 100);
+            b.Close();
+        });
+        Shapes.Part(c, horn, Hex("#F3E6C8"), 4.5f);
+        c.Save();
+        c.Translate(90, 58);
+        c.RotateDegrees(-45);
+        c.Translate(-90, -58);
+        using var mouth = Oval(new SKRect(74, 46, 106, 70));
+        Shapes.Part(c, mouth, Palette.Gold, 4);
+        using var hole = Oval(new SKRect(80, 51, 100, 65));
+        FillPath(c, hole, Hex("#7A4A10"));
+        c.Restore();
+        foreach (float x in new[] { 40f, 56f })
+        {
+            using var band = RRect(new SKRect(x - 4, 70, x + 4, 98), 3);
+            c.Save();
+            c.RotateDegrees(-28, x, 84);
+            Shapes.Part(c, band, Palette.Gold, 3, false);
+            c.Restore();
+        }
+        c.Restore();
+        // Sound waves from the horn's mouth towards the upper right.
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 16 + i * 13;
+            using var wave = Path(b => b.AddArc(new SKRect(86 - r, 68 - r, 86 + r, 68 + r), -95, 80));
+            Stroke(c, wave, Palette.Ink, 8);
+            Stroke(c, wave, WhiteA(240), 4);
+        }
+    }
+
+    static void Freeze(SKCanvas c)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45, 64, 64);
+            using var shard = Poly(64, 6, 72, 34, 64, 44, 56, 34);
+            Shapes.Part(c, shard, Hex("#D8F8FF"), 3, false);
+            c.Restore();
+        }
+        using var block = Gfx.Rounded(Gfx.Poly(64, 30, 96, 50, 92, 88, 64, 100, 36, 88, 32, 50), 5);
+        Shapes.Part(c, block, Hex("#8FE4FF"), 4.5f);
+        Pictos.Snowflake(c, 64, 66, 22, Hex("#FFFFFF"));
+    }
+
+    static void Whirlwind(SKCanvas c)
+    {
+        // Stacked ellipses narrowing downwards make the funnel.
+        for (int i = 0; i < 5; i++)
+        {
+            float w = 92 - i * 16, y = 28 + i * 18, x = 64 + (i % 2 == 0 ? -3 : 3);
+            using var ring = Path(b => b.AddArc(new SKRect(x - w / 2, y - 9, x + w / 2, y + 9), 160, 300));
+            Stroke(c, ring, Palette.Ink, 9);
+            Stroke(c, ring, WhiteA(240), 5);
+        }
+        Place(c, 30, 50, 0.42f, -60, () => Gear.Sword(c, Steel));
+        Place(c, 100, 74, 0.42f, 120, () => Gear.Sword(c, Steel));
+    }
+
+    static void Cleave(SKCanvas c)
+    {
+        using var slash = Path(b =>
+        {
+            b.MoveTo(14, 40);
+            b.CubicTo(40, 110, 100, 116, 120, 70);
+            b.CubicTo(96, 100, 46, 96, 14, 40);
+            b.Close();
+        });
+        Glow(c, slash, 6, WhiteA(220));
+        FillV(c, slash, Hex("#FFFFFF"), Hex("#FFD2A0"));
+        Place(c, 70, 50, 0.7f, 60, () => Gear.Sword(c, Steel));
+    }
+
+    static void Multishot(SKCanvas c)
+    {
+        var shaft = Hex("#C98A4B");
+        for (int i = -2; i <= 2; i++)
+        {
+            double a = (-90 + i * 24) * Math.PI / 180;
+            float cs = (float)Math.Cos(a), sn = (float)Math.Sin(a);
+            Pictos.FlyingArrow(c, 64 + cs * 26, 116 + sn * 26, 64 + cs * 60, 116 + sn * 100, 1.05f, shaft, Hex("#E6EDF5"), Hex("#FFE070"));
+        }
+    }
+
+    static void Meteor(SKCanvas c)
+    {
+        using var trail = Path(b =>
+        {
+            b.MoveTo(44, 56);
+            b.CubicTo(70, 30, 100, 14, 124, 4);
+            b.CubicTo(114, 30, 96, 60, 74, 86);
+            b.Close();
+        });
+        FillV(c, trail, A(Hex("#FFF2A0"), 220), A(Hex("#FF5A1A"), 90));
+        // Flames streaming back along the trail.
+        c.Save();
+        c.Translate(58, 76);
+        c.RotateDegrees(45);
+        Pictos.Flame(c, 0, 30, 70, 96);
+        c.Restore();
+        using var rock = Gfx.Rounded(Gfx.Poly(30, 70, 48, 48, 76, 52, 86, 78, 70, 100, 40, 98), 8);
+        Glow(c, rock, 14, A(Hex("#FFB13A"), 255));
+        Shapes.Part(c, rock, Hex("#A8684A"), 4.5f);
+        using var lava = Path(b => { b.MoveTo(44, 64); b.LineTo(56, 74); b.LineTo(52, 88); b.MoveTo(66, 62); b.LineTo(72, 80); });
+        Stroke(c, lava, Hex("#FFB13A"), 4);
+        using var ground = Oval(new SKRect(10, 104, 118, 124));
+        FillPath(c, ground, A(Hex("#FF8A3A"), 150));
+    }
+
+    static void Quake(SKCanvas c)
+    {
+        using var ground = Path(b =>
+        {
+            b.MoveTo(4, 80); b.LineTo(124, 72); b.LineTo(124, 124); b.LineTo(4, 124); b.Close();
+        });
+        Shapes.Part(c, ground, Hex("#A87A4A"), 4, false);
+        using var crack = Path(b =>
+        {
+            b.MoveTo(60, 76); b.LineTo(70, 90); b.LineTo(56, 100); b.LineTo(68, 124); b.LineTo(50, 124);
+            b.LineTo(42, 102); b.LineTo(54, 90); b.LineTo(46, 77); b.Close();
+        });
+        Shapes.Flat(c, crack, Hex("#3A2010"), 3);
+        foreach (var (x, y, r) in new[] { (26f, 52f, 10f), (96f, 46f, 13f), (74f, 34f, 7f) })
+        {
+            using var rock = Gfx.Rounded(Gfx.Poly(x - r, y, x - r * 0.3f, y - r, x + r, y - r * 0.5f, x + r * 0.7f, y + r * 0.8f, x - r * 0.5f, y + r), 3);
+            Shapes.Part(c, rock, Hex("#9A8470"), 3.5f);
+        }
+        Pictos.StunStars(c, 64, 24, 30);
+    }
+}
