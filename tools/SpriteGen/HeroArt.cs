@@ -331,8 +331,8 @@ static class HeroArt
 
     static void Helmet(SKCanvas c, HeroLook h)
     {
-        var steel = h.Feature == HeroFeature.Crown ? h.P : h.S;
-        var band = h.Feature == HeroFeature.Crown ? h.S : h.P;
+        var steel = h.S;
+        var band = h.P;
         if (h.Feature == HeroFeature.Horns)
         {
             foreach (int s in new[] { -1, 1 })
@@ -636,8 +636,7 @@ static class HeroArt
 
     static Material GearOf(HeroLook h) => h.Class switch
     {
-        HeroClass.Warrior => new Material(Hex("#DCE4EE"), h.Feature == HeroFeature.Crown ? h.A : Hex("#FFC21A"), h.A,
-            Hex("#7A4520"), h.P),
+        HeroClass.Warrior => new Material(Hex("#DCE4EE"), Hex("#FFC21A"), h.A, Hex("#7A4520"), h.P),
         HeroClass.Mage => new Material(h.S, h.A, h.A, Hex("#8B5A2B"), h.P, true),
         _ => new Material(Hex("#C9D2DC"), h.A, h.A, Hex("#A9652E"), h.S),
     };
@@ -655,8 +654,8 @@ static class HeroArt
                 Place(c, 96, 402, 1.45f, -8, 64, 64, () => Gear.Shield(c, m, h.P, h.A));
                 break;
             case HeroClass.Mage when !front:
-                Place(c, 304, 392, 2.9f, 4, 64, 96, () => Gear.Staff(c, m, h.A));
-                Hand(c, h, 304, 392);
+                Place(c, 298, 392, 2.9f, 3, 64, 96, () => Gear.Staff(c, m, h.A));
+                Hand(c, h, 298, 392);
                 break;
             case HeroClass.Shooter when front && !h.Crossbow:
                 // Tilted out so the string passes beside the face, not across it.

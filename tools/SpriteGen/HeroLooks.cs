@@ -9,8 +9,8 @@ enum HeroClass { Shooter, Warrior, Mage }
 enum HeroFeature { Hood, Plume, Beard, Feather, Horns, Braid, Goggles, Eyepatch, Scarf, Wings, Cape, Halo, CatEars, Crown, Mask }
 
 /// <summary>
-/// How a hero looks: class, the three colours the sprites and the 3-D models share (primary: tunic, robe, tabard;
-/// secondary: armour, collar, hat band; accent: plume, trim, orb, buckles), skin and hair, and one feature.
+/// How a hero looks: class, the three colours the sprites and the 3-D models share (see <see cref="HeroLooks.ColourUse"/>),
+/// skin and hair, and one feature.
 /// </summary>
 sealed record HeroLook(int Id, HeroClass Class, string Primary, string Secondary, string Accent, string Skin, string Hair,
     HeroFeature Feature, bool Crossbow, string Note)
@@ -56,13 +56,21 @@ static class HeroLooks
             "sun priestess: golden halo, sun orb"),
         new(13, HeroClass.Shooter, "#7A4FC9", "#2F2B45", "#F5E3FF", "#FFD7B0", "#B79CE8", HeroFeature.CatEars, true,
             "night huntress: violet hood with cat ears, crossbow"),
-        new(14, HeroClass.Warrior, "#3A3F55", "#A61E2E", "#FFC21A", "#F2BE8C", "#2A2A30", HeroFeature.Crown, false,
-            "black king: gold crown on a dark helmet, crimson"),
+        new(14, HeroClass.Warrior, "#A61E2E", "#3A3F55", "#FFC21A", "#F2BE8C", "#2A2A30", HeroFeature.Crown, false,
+            "black king: gold crown on a dark steel helmet, crimson tabard"),
         new(15, HeroClass.Mage, "#5B2A86", "#E8E0F0", "#43E0A0", "#E6D8E8", "#EDE6F5", HeroFeature.Mask, false,
             "warlock: pale bone mask, green glowing eyes and orb"),
     ];
 
     public static HeroLook Of(int id) => All[id - 1];
+
+    /// <summary>Where each of the three colours goes, by class.</summary>
+    public const string ColourUse =
+        "Shooters: primary tunic and hood or cap, secondary collar, quiver strap and belt, accent feather, fletchings, " +
+        "buckle and pin. Warriors: primary tabard, pauldron rims, helmet band and shield face; secondary armour and " +
+        "helmet; accent plume, horns, crown or cape, the tabard's emblem, the shield's cross and the sword's stone. " +
+        "Mages: primary robe and hat; secondary collar, hat band and (for 9) scarf; accent robe trim, brooch, hat stars " +
+        "and the staff's orb. Hero 15's bone mask is its secondary colour.";
 
     /// <summary>The markdown table of the looks, for the sprites README.</summary>
     public static string Table()

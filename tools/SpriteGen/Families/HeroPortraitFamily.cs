@@ -10,8 +10,8 @@ static class HeroPortraitFamily
     {
         var f = new Family("Hero portraits",
             "`hero_icon_h` (160x160, head and shoulders) and `hero_half_h` (360x480, half length) for heroes 1..15, in the " +
-            "hero's colours and class, each with one feature of its own. The 3-D models use the same colours and feature:\n\n" +
-            HeroLooks.Table());
+            "hero's colours and class, each with one feature of its own. The 3-D models use the same colours and feature. " +
+            HeroLooks.ColourUse + "\n\n" + HeroLooks.Table());
         foreach (var h in HeroLooks.All)
             f.Add($"hero_icon_{h.Id}", 160, 160, $"hero {h.Id} icon: {h.Note}", c => Icon(c, h));
         foreach (var h in HeroLooks.All)

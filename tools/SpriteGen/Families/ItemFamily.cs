@@ -159,10 +159,10 @@ static class ItemFamily
         // Bookmark.
         using var mark = Poly(76, 104, 88, 104, 88, 126, 82, 120, 76, 126);
         Shapes.Part(c, mark, Hex("#E8413A"), 3, false);
-        using var plate = Circle(66, 52, 28);
+        using var plate = Circle(66, 52, 31);
         Shapes.Part(c, plate, Hex("#FFF1C9"), 4);
         Stroke(c, plate, Palette.Gold, 3);
-        Pictos.ClassSign(c, 66, 52, 46, cls);
+        Pictos.ClassSign(c, 66, 52, 64, cls);
         for (int i = 0; i < star; i++)
             Shapes.Star(c, 66 + (i - (star - 1) / 2f) * 17, 94, 8, true, 1.5f);
     }
