@@ -638,7 +638,8 @@ static class HeroArt
     {
         HeroClass.Warrior => new Material(Hex("#DCE4EE"), Hex("#FFC21A"), h.A, Hex("#7A4520"), h.P),
         HeroClass.Mage => new Material(h.S, h.A, h.A, Hex("#8B5A2B"), h.P, true),
-        _ => new Material(Hex("#C9D2DC"), h.A, h.A, Hex("#A9652E"), h.S),
+        // A hero's bow is plain wood (plated limbs belong to the forge's better tiers); a crossbow's prod is steel.
+        _ => new Material(Hex(h.Crossbow ? "#C9D2DC" : "#C98A4B"), h.A, h.A, Hex("#A9652E"), h.S),
     };
 
     static void Weapon(SKCanvas c, HeroLook h, bool front)
@@ -654,8 +655,8 @@ static class HeroArt
                 Place(c, 96, 402, 1.45f, -8, 64, 64, () => Gear.Shield(c, m, h.P, h.A));
                 break;
             case HeroClass.Mage when !front:
-                Place(c, 298, 392, 2.9f, 3, 64, 96, () => Gear.Staff(c, m, h.A));
-                Hand(c, h, 298, 392);
+                Place(c, 294, 400, 2.55f, 3, 64, 96, () => Gear.Staff(c, m, h.A));
+                Hand(c, h, 294, 400);
                 break;
             case HeroClass.Shooter when front && !h.Crossbow:
                 // Tilted out so the string passes beside the face, not across it.
@@ -663,8 +664,8 @@ static class HeroArt
                 Hand(c, h, 70, 384);
                 break;
             case HeroClass.Shooter when front:
-                Place(c, 252, 392, 1.75f, 28, 64, 96, () => Gear.Crossbow(c, m));
-                Hand(c, h, 252, 398);
+                Place(c, 240, 396, 1.5f, 22, 64, 96, () => Gear.Crossbow(c, m));
+                Hand(c, h, 240, 402);
                 break;
         }
     }
