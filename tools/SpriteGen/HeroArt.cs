@@ -648,6 +648,7 @@ static class HeroArt
         switch (h.Class)
         {
             case HeroClass.Warrior when !front:
+                Arm(c, h, 276, 320, 290, 404);
                 Place(c, 290, 404, 2.4f, 6, 64, 103, () => Gear.Sword(c, m));
                 Hand(c, h, 290, 404);
                 break;
@@ -655,19 +656,39 @@ static class HeroArt
                 Place(c, 96, 402, 1.45f, -8, 64, 64, () => Gear.Shield(c, m, h.P, h.A));
                 break;
             case HeroClass.Mage when !front:
+                Arm(c, h, 272, 318, 294, 400);
                 Place(c, 294, 400, 2.55f, 3, 64, 96, () => Gear.Staff(c, m, h.A));
                 Hand(c, h, 294, 400);
                 break;
             case HeroClass.Shooter when front && !h.Crossbow:
                 // Tilted out so the string passes beside the face, not across it.
+                Arm(c, h, 100, 322, 70, 384);
                 Place(c, 70, 384, 2.45f, -25, 33, 64, () => Gear.Bow(c, m, false));
                 Hand(c, h, 70, 384);
                 break;
             case HeroClass.Shooter when front:
+                Arm(c, h, 272, 326, 240, 402);
                 Place(c, 240, 396, 1.5f, 22, 64, 96, () => Gear.Crossbow(c, m));
                 Hand(c, h, 240, 402);
                 break;
         }
+    }
+
+    /// <summary>A sleeved arm from the shoulder to the hand, with a cuff at the wrist.</summary>
+    static void Arm(SKCanvas c, HeroLook h, float x0, float y0, float x1, float y1)
+    {
+        var sleeve = h.Class == HeroClass.Warrior ? h.S : h.P;
+        var cuff = h.Class == HeroClass.Warrior ? h.P : h.S;
+        using var arm = Path(b =>
+        {
+            b.MoveTo(x0, y0);
+            b.QuadTo((x0 + x1) / 2 + (x1 > x0 ? 14 : -14), (y0 + y1) / 2, x1, y1 - 14);
+        });
+        using (var ink = Line(Palette.Ink, 54)) c.DrawPath(arm, ink);
+        using (var cloth = Line(sleeve, 42)) c.DrawPath(arm, cloth);
+        using (var hl = Line(WhiteA(50), 14)) { c.Save(); c.Translate(-8, -4); c.DrawPath(arm, hl); c.Restore(); }
+        using var band = Circle(x1, y1 - 16, 24);
+        P(c, band, cuff, 5, false);
     }
 
     static void Place(SKCanvas c, float x, float y, float scale, float deg, float gx, float gy, Action draw)
