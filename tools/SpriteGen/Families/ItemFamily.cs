@@ -69,17 +69,17 @@ static class ItemFamily
         Pictos.PlusBadge(c, 102, 100, 20, Hex("#3CC24A"));
     }
 
+    /// <summary>The shard: a gem-like outline broken off along a jagged lower right edge.</summary>
     static SKPath ShardPath(float k = 1)
     {
-        using var raw = Poly(
-            64 + (60 - 64) * k, 64 + (4 - 64) * k,
-            64 + (106 - 64) * k, 64 + (20 - 64) * k,
-            64 + (122 - 64) * k, 64 + (70 - 64) * k,
-            64 + (98 - 64) * k, 64 + (120 - 64) * k,
-            64 + (38 - 64) * k, 64 + (124 - 64) * k,
-            64 + (8 - 64) * k, 64 + (84 - 64) * k,
-            64 + (16 - 64) * k, 64 + (28 - 64) * k);
-        return Rounded(raw, 6 * k);
+        float[] pts =
+        [
+            60, 4, 106, 20, 122, 66, 108, 74, 116, 88, 100, 96, 104, 110, 88, 122,
+            38, 124, 8, 84, 16, 28,
+        ];
+        for (int i = 0; i < pts.Length; i++) pts[i] = 64 + (pts[i] - 64) * k;
+        using var raw = Poly(pts);
+        return Rounded(raw, 4 * k);
     }
 
     /// <summary>A shard of the hero's primary colour with the hero's face in it; a crack and a chip show it is a piece.</summary>
@@ -102,9 +102,8 @@ static class ItemFamily
         using var sheen = Poly(10, 40, 60, 0, 78, 0, 14, 62);
         FillPath(c, sheen, WhiteA(70));
         c.Restore();
-        using var crack = Path(b => { b.MoveTo(121, 72); b.LineTo(104, 80); b.LineTo(110, 92); b.LineTo(98, 100); });
-        Stroke(c, crack, Palette.Ink, 3.5f);
-        foreach (var (x, y, r) in new[] { (114f, 112f, 9f), (100f, 124f, 5f) })
+        // Chips broken off the jagged edge.
+        foreach (var (x, y, r) in new[] { (116f, 108f, 9f), (122f, 90f, 5f) })
         {
             using var chip = Poly(x, y - r, x + r, y + r * 0.4f, x - r * 0.6f, y + r);
             using var cr = Rounded(chip, 1.5f);

@@ -90,7 +90,7 @@ static class SkillFamily
         foreach (var (x, y) in new[] { (36f, 40f), (72f, 32f), (100f, 50f), (56f, 64f) })
         {
             StrokeLine(c, x + 22, y - 34, x + 10, y - 14, WhiteA(150), 4);
-            Pictos.FlyingArrow(c, x + 14, y - 12, x - 8, y + 42, 1.3f, shaft, Hex("#E6EDF5"), Hex("#FFFFFF"));
+            Pictos.FlyingArrow(c, x + 14, y - 12, x - 8, y + 42, 1.3f, shaft, Hex("#E6EDF5"), Hex("#FF6A4A"));
         }
         using var ground = Oval(new SKRect(14, 100, 114, 120));
         FillPath(c, ground, A(Hex("#0E3A70"), 120));
