@@ -18,7 +18,7 @@ static class ItemFamily
     public static Family Build()
     {
         var f = new Family("Items",
-            "Item icons (`item_` + id; items 1 and 2 use the gold coin and the diamond). Hero pieces 10..24 show hero id − 9 in " +
+            "Item icons (`item_` + id; items 1 and 2 use the gold coin and the diamond). Hero pieces 10..24: item i shows hero i − 9 in " +
             "a shard of its primary colour. Star-up pieces 25..28 are crystals for stars 1..4 (green, blue, purple, orange) " +
             "with that many stars. Books 29..40: the cover colour is the star (1 green, 2 blue, 3 purple, 4 orange, with that " +
             "many stars), the emblem is the class (bow shooter 29..32, sword warrior 33..36, staff mage 37..40). Forge " +
