@@ -66,16 +66,17 @@ static class HeroArt
                 {
                     using var wing = Path(b =>
                     {
+                        // Tall wings whose tips rise beside the head, so the icon shows them too.
                         b.MoveTo(HX + s * 40, 300);
-                        b.CubicTo(HX + s * 90, 200, HX + s * 150, 150, HX + s * 178, 170);
-                        b.CubicTo(HX + s * 182, 220, HX + s * 160, 250, HX + s * 140, 262);
-                        b.CubicTo(HX + s * 172, 270, HX + s * 166, 310, HX + s * 130, 318);
+                        b.CubicTo(HX + s * 70, 220, HX + s * 100, 130, HX + s * 150, 96);
+                        b.CubicTo(HX + s * 170, 150, HX + s * 160, 200, HX + s * 140, 230);
+                        b.CubicTo(HX + s * 172, 250, HX + s * 168, 300, HX + s * 130, 318);
                         b.CubicTo(HX + s * 150, 340, HX + s * 120, 370, HX + s * 80, 350);
                         b.Close();
                     });
                     Glow(c, wing, 10, A(h.A, 160));
                     P(c, wing, Light(h.A, 0.35f), 5);
-                    using var vein = Path(b => { b.MoveTo(HX + s * 60, 300); b.CubicTo(HX + s * 100, 240, HX + s * 140, 200, HX + s * 170, 178); });
+                    using var vein = Path(b => { b.MoveTo(HX + s * 60, 300); b.CubicTo(HX + s * 90, 220, HX + s * 116, 150, HX + s * 146, 106); });
                     Stroke(c, vein, WhiteA(200), 4);
                 }
                 break;
