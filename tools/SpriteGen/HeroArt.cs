@@ -59,6 +59,11 @@ static class HeroArt
                 using var band = Minus(ring, inner);
                 Glow(c, band, 14, A(Hex("#FFE36A"), 220));
                 P(c, band, Hex("#FFD23A"), 4);
+                for (int i = 0; i < 7; i++)
+                {
+                    double a = (200 + i * 23.3) * Math.PI / 180;
+                    Shapes.Star(c, HX + (float)Math.Cos(a) * 104, 128 + (float)Math.Sin(a) * 104, i % 2 == 0 ? 14 : 10, true, 3);
+                }
                 break;
             }
             case HeroFeature.Wings:
@@ -278,13 +283,12 @@ static class HeroArt
             FillPath(c, blush, A(Hex("#FF7A7A"), 80));
         }
         // Eyes.
-        bool glow = h.Feature == HeroFeature.Mask;
         foreach (int s in new[] { -1, 1 })
         {
             if (h.Feature == HeroFeature.Eyepatch && s == -1) continue;
             float ex = HX + s * 26, ey = HY + 8;
             using var eye = Oval(new SKRect(ex - 9, ey - 13, ex + 9, ey + 13));
-            FillPath(c, eye, glow ? h.A : Palette.Ink);
+            FillPath(c, eye, Palette.Ink);
             using var hl = Circle(ex - 3, ey - 5, 4);
             FillPath(c, hl, WhiteA(235));
             using var brow = Path(b => { b.MoveTo(ex - 12, ey - 24); b.QuadTo(ex, ey - 30, ex + 12, ey - 24); });
@@ -396,7 +400,7 @@ static class HeroArt
             using var crown = Gfx.Rounded(crownRaw, 5);
             Glow(c, crown, 8, A(h.A, 150));
             P(c, crown, h.A);
-            Gear.Stone(c, HX, 100, 9, h.S);
+            Gear.Stone(c, HX, 100, 9, Hex("#E8413A"));
             Gear.Stone(c, HX - 34, 106, 6, Hex("#3B8EEA"));
             Gear.Stone(c, HX + 34, 106, 6, Hex("#4CC552"));
         }
@@ -464,6 +468,40 @@ static class HeroArt
         FillPath(c, st2, h.A);
         using var tipStar = Gfx.StarPath(HX + 106, 48, 12, 5);
         P(c, tipStar, h.A, 3.5f, false);
+        if (h.Feature == HeroFeature.Flower)
+        {
+            // A big blossom on the band with leaves either side.
+            foreach (int s in new[] { -1, 1 })
+            {
+                using var leaf = Path(b =>
+                {
+                    b.MoveTo(HX - 40, 134);
+                    b.CubicTo(HX - 40 + s * 26, 112, HX - 40 + s * 46, 118, HX - 40 + s * 52, 128);
+                    b.CubicTo(HX - 40 + s * 40, 142, HX - 40 + s * 20, 144, HX - 40, 134);
+                    b.Close();
+                });
+                P(c, leaf, Hex("#4FA83A"), 4);
+            }
+            for (int i = 0; i < 5; i++)
+            {
+                double a = (i * 72 - 90) * Math.PI / 180;
+                using var petal = Circle(HX - 40 + (float)Math.Cos(a) * 15, 126 + (float)Math.Sin(a) * 15, 13);
+                P(c, petal, h.A, 4, false);
+            }
+            using var heart = Circle(HX - 40, 126, 9);
+            P(c, heart, Hex("#FFE066"), 3.5f, false);
+        }
+        if (h.Feature == HeroFeature.IceCrown)
+        {
+            // Ice shards standing up round the hat band.
+            foreach (var (dx, hgt, w) in new[] { (-56f, 30f, 12f), (-28f, 42f, 14f), (0f, 54f, 16f), (28f, 42f, 14f), (56f, 30f, 12f) })
+            {
+                float bx = HX + dx, by = 136 + Math.Abs(dx) * 0.12f;
+                using var shard = Gfx.Rounded(Gfx.Poly(bx - w, by, bx, by - hgt, bx + w, by, bx, by + 8), 2);
+                Glow(c, shard, 6, A(Hex("#BFF4FF"), 200));
+                P(c, shard, Hex("#CFF6FF"), 4);
+            }
+        }
     }
 
     static void Hood(SKCanvas c, HeroLook h)
@@ -539,21 +577,6 @@ static class HeroArt
         P(c, brim, Dark(h.P, 0.15f), 5);
         using var button = Circle(HX, HY - 96, 9);
         P(c, button, h.S, 4, false);
-        if (h.Feature == HeroFeature.Goggles)
-        {
-            using var strap = Path(b => { b.MoveTo(HX - 74, HY - 60); b.CubicTo(HX - 20, HY - 70, HX + 20, HY - 70, HX + 74, HY - 60); });
-            Stroke(c, strap, Palette.Ink, 16);
-            Stroke(c, strap, Dark(h.S, 0.2f), 8);
-            foreach (int s in new[] { -1, 1 })
-            {
-                using var lens = Circle(HX + s * 28, HY - 68, 22);
-                P(c, lens, h.A, 5, false);
-                using var glass = Circle(HX + s * 28, HY - 68, 13);
-                using var gs = Radial(HX + s * 28 - 5, HY - 74, 18, Hex("#E6FBFF"), Hex("#59C9E8"), Hex("#1F7D9C"));
-                FillPath(c, glass, gs);
-                Stroke(c, glass, Palette.Ink, 3);
-            }
-        }
         if (h.Feature == HeroFeature.Wings)
         {
             // Little wing pins on the cap echo the big wings.
@@ -592,29 +615,6 @@ static class HeroArt
                 Stroke(c, strap, Palette.Ink, 7);
                 using var patch = Oval(new SKRect(HX - 44, HY - 8, HX - 8, HY + 24));
                 P(c, patch, Hex("#2B2420"), 4, false);
-                break;
-            }
-            case HeroFeature.Mask:
-            {
-                using var mask = Path(b =>
-                {
-                    b.MoveTo(HX - 66, HY - 6);
-                    b.CubicTo(HX - 40, HY - 20, HX + 40, HY - 20, HX + 66, HY - 6);
-                    b.CubicTo(HX + 62, HY + 20, HX + 40, HY + 30, HX + 14, HY + 22);
-                    b.LineTo(HX, HY + 30);
-                    b.LineTo(HX - 14, HY + 22);
-                    b.CubicTo(HX - 40, HY + 30, HX - 62, HY + 20, HX - 66, HY - 6);
-                    b.Close();
-                });
-                P(c, mask, h.S);
-                foreach (int s in new[] { -1, 1 })
-                {
-                    using var hole = Oval(new SKRect(HX + s * 26 - 13, HY - 4, HX + s * 26 + 13, HY + 20));
-                    FillPath(c, hole, Hex("#1A1424"));
-                    using var eye = Oval(new SKRect(HX + s * 26 - 7, HY + 1, HX + s * 26 + 7, HY + 15));
-                    Glow(c, eye, 5, h.A);
-                    FillPath(c, eye, Light(h.A, 0.4f));
-                }
                 break;
             }
             case HeroFeature.Braid:

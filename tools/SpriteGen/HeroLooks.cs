@@ -6,7 +6,7 @@ namespace SpriteGen;
 enum HeroClass { Shooter, Warrior, Mage }
 
 /// <summary>The one thing besides colour that tells a hero apart at a glance.</summary>
-enum HeroFeature { Hood, Plume, Beard, Feather, Horns, Braid, Goggles, Eyepatch, Scarf, Wings, Cape, Halo, CatEars, Crown, Mask }
+enum HeroFeature { Hood, Plume, Flower, Feather, Crown, Braid, Scarf, Eyepatch, Beard, CatEars, Cape, IceCrown, Wings, Horns, Halo }
 
 /// <summary>
 /// How a hero looks: class, the three colours the sprites and the 3-D models share (see <see cref="HeroLooks.ColourUse"/>),
@@ -30,36 +30,36 @@ static class HeroLooks
     /// </summary>
     public static readonly HeroLook[] All =
     [
-        new(1, HeroClass.Shooter, "#3E9B4F", "#8B5A2B", "#FFD23A", "#FFD7B0", "#7A4A22", HeroFeature.Hood, false,
-            "forest ranger: green hood, longbow"),
+        new(1, HeroClass.Shooter, "#3E9B4F", "#8B5A2B", "#FFD23A", "#FFD7B0", "#C8782A", HeroFeature.Hood, false,
+            "divine archer: green hood with a leaf pin, longbow"),
         new(2, HeroClass.Warrior, "#3B8EEA", "#C9D2DC", "#E8413A", "#F2BE8C", "#F2C14E", HeroFeature.Plume, false,
-            "blue knight: red plume on a steel helmet"),
-        new(3, HeroClass.Mage, "#3B4FC8", "#F2E6C2", "#FFD23A", "#FFE0C8", "#F4F4F4", HeroFeature.Beard, false,
-            "old wizard: long white beard, starry indigo hat"),
-        new(4, HeroClass.Shooter, "#D8382F", "#F3DDB3", "#FFC21A", "#FFD7B0", "#D9682B", HeroFeature.Feather, false,
-            "red archer: cap with a long golden feather"),
-        new(5, HeroClass.Warrior, "#B5452A", "#8A5A33", "#F3E6C8", "#C98A5A", "#F2D16B", HeroFeature.Horns, false,
-            "northern raider: horned helmet, rust and leather"),
-        new(6, HeroClass.Mage, "#FF7A1A", "#7A1F2B", "#FFE066", "#FFD7B0", "#D7372A", HeroFeature.Braid, false,
-            "fire sorceress: long red braid, flame orb"),
-        new(7, HeroClass.Shooter, "#2AA39A", "#7A5230", "#F2B33D", "#8D5A3B", "#2B2B33", HeroFeature.Goggles, true,
-            "tinker: brass goggles on a teal cap, crossbow"),
+            "iron guard knight: red plume on a steel helmet, blue tabard"),
+        new(3, HeroClass.Mage, "#7CC242", "#8B5A2B", "#FF8FB8", "#FFE0C8", "#6B4A2B", HeroFeature.Flower, false,
+            "forest-spirit mage: leaf-green hat with a pink blossom, blossom orb"),
+        new(4, HeroClass.Shooter, "#D8382F", "#F3DDB3", "#FFC21A", "#FFD7B0", "#D9682B", HeroFeature.Feather, true,
+            "eagle-eye crossbowman: red cap with a long golden feather, crossbow"),
+        new(5, HeroClass.Warrior, "#C98A3A", "#C9D2DC", "#FFC21A", "#C98A5A", "#B5652A", HeroFeature.Crown, false,
+            "lionheart warrior: gold crown on a steel helmet, tawny tabard"),
+        new(6, HeroClass.Mage, "#FF7A1A", "#7A1F2B", "#FFB13A", "#FFD7B0", "#D7372A", HeroFeature.Braid, false,
+            "fire mage: long red braid, flame orb"),
+        new(7, HeroClass.Shooter, "#2AA3B8", "#FFFFFF", "#9FE6FF", "#F2BE8C", "#E8F4FA", HeroFeature.Scarf, false,
+            "frost ranger: white fur scarf, ice-teal cap, longbow"),
         new(8, HeroClass.Warrior, "#6B7A3A", "#8E99A6", "#E07B39", "#C98A5A", "#9A9A9A", HeroFeature.Eyepatch, false,
-            "veteran: eyepatch and grey moustache, olive tabard"),
-        new(9, HeroClass.Mage, "#7FD0F0", "#FFFFFF", "#3E6FD8", "#FFE0C8", "#CFE6F5", HeroFeature.Scarf, false,
-            "frost mage: white fur scarf, ice orb"),
-        new(10, HeroClass.Shooter, "#F07EB5", "#FFF4DC", "#7FD3F7", "#FFD7B0", "#FFD27A", HeroFeature.Wings, false,
-            "fairy archer: sky-blue wings, pink cap"),
+            "whirlwind swordsman: eyepatch and grey moustache, olive tabard"),
+        new(9, HeroClass.Mage, "#3B4FC8", "#F2E6C2", "#FFE14D", "#FFE0C8", "#F4F4F4", HeroFeature.Beard, false,
+            "thunder mage: long white beard, indigo hat, lightning-yellow orb"),
+        new(10, HeroClass.Shooter, "#7A4FC9", "#2F2B45", "#F5E3FF", "#FFD7B0", "#B79CE8", HeroFeature.CatEars, true,
+            "moon-shadow huntress: violet hood with cat ears, crossbow"),
         new(11, HeroClass.Warrior, "#F4F1E8", "#FFC21A", "#3B8EEA", "#F2BE8C", "#5A3418", HeroFeature.Cape, false,
-            "paladin: white and gold armour, blue cape"),
-        new(12, HeroClass.Mage, "#FFC93A", "#FFFFFF", "#FF8A00", "#8D5A3B", "#2E2030", HeroFeature.Halo, false,
-            "sun priestess: golden halo, sun orb"),
-        new(13, HeroClass.Shooter, "#7A4FC9", "#2F2B45", "#F5E3FF", "#FFD7B0", "#B79CE8", HeroFeature.CatEars, true,
-            "night huntress: violet hood with cat ears, crossbow"),
-        new(14, HeroClass.Warrior, "#A61E2E", "#3A3F55", "#FFC21A", "#F2BE8C", "#2A2A30", HeroFeature.Crown, false,
-            "black king: gold crown on a dark steel helmet, crimson tabard"),
-        new(15, HeroClass.Mage, "#5B2A86", "#E8E0F0", "#43E0A0", "#E6D8E8", "#EDE6F5", HeroFeature.Mask, false,
-            "warlock: pale bone mask, green glowing eyes and orb"),
+            "holy knight: white and gold armour, blue cape"),
+        new(12, HeroClass.Mage, "#7FD0F0", "#FFFFFF", "#3E6FD8", "#FFE0C8", "#CFE6F5", HeroFeature.IceCrown, false,
+            "frost witch: crown of ice shards on a pale blue hat, ice orb"),
+        new(13, HeroClass.Shooter, "#4FB0F0", "#FFF4DC", "#FFC21A", "#FFD7B0", "#F2C14E", HeroFeature.Wings, false,
+            "sky archer: pale golden wings, sky-blue cap, longbow"),
+        new(14, HeroClass.Warrior, "#A61E2E", "#3A3F55", "#FFB13A", "#F2BE8C", "#2A2A30", HeroFeature.Horns, false,
+            "dragon-blood warlord: amber dragon horns on a dark steel helmet, crimson tabard"),
+        new(15, HeroClass.Mage, "#5B2A86", "#FFD23A", "#F5E3FF", "#FFE0C8", "#EDE6F5", HeroFeature.Halo, false,
+            "star archmage: ring of stars behind her, deep purple hat, star-white orb"),
     ];
 
     public static HeroLook Of(int id) => All[id - 1];
@@ -70,7 +70,7 @@ static class HeroLooks
         "buckle and pin. Warriors: primary tabard, pauldron rims, helmet band and shield face; secondary armour and " +
         "helmet; accent plume, horns, crown or cape, the tabard's emblem, the shield's cross and the sword's stone. " +
         "Mages: primary robe and hat; secondary collar, hat band and (for 9) scarf; accent robe trim, brooch, hat stars " +
-        "and the staff's orb. Hero 15's bone mask is its secondary colour.";
+        "and the staff's orb (hero 15's star ring is gold).";
 
     /// <summary>The markdown table of the looks, for the sprites README.</summary>
     public static string Table()

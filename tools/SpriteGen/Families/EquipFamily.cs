@@ -25,7 +25,7 @@ static class EquipFamily
         ("#F26A5C", "#FFC21A", "#4A2030", "#D8302A"),
     ];
 
-    static readonly string[] PieceName =
+    public static readonly string[] PieceName =
         ["shooter bow", "warrior sword", "mage staff", "shooter jerkin", "warrior breastplate", "mage robe", "helmet", "charm"];
 
     public static Family Build()
@@ -62,6 +62,17 @@ static class EquipFamily
 
     public static void Draw(SKCanvas c, int piece, Material m) => WithDropShadow(c, 4, 2.5f, 110, () =>
     {
+        Piece(c, piece, m);
+        if (m.Fine)
+        {
+            Shapes.Sparkle(c, 108, 18, 10, WhiteA(240));
+            Shapes.Sparkle(c, 18, 104, 7, WhiteA(220));
+        }
+    });
+
+    /// <summary>The piece alone on the 128 grid, weapons on the diagonal (the forge drawings trace it too).</summary>
+    public static void Piece(SKCanvas c, int piece, Material m)
+    {
         c.Save();
         switch (piece)
         {
@@ -75,12 +86,7 @@ static class EquipFamily
             default: Gear.Charm(c, m); break;
         }
         c.Restore();
-        if (m.Fine)
-        {
-            Shapes.Sparkle(c, 108, 18, 10, WhiteA(240));
-            Shapes.Sparkle(c, 18, 104, 7, WhiteA(220));
-        }
-    });
+    }
 
     /// <summary>Lays an upright piece on the diagonal, tip to the upper right.</summary>
     static void Diagonal(SKCanvas c, float scale)

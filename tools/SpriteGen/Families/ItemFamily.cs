@@ -11,8 +11,6 @@ static class ItemFamily
 {
     const int S = 128;
     static readonly string[] ClassName = ["shooter", "warrior", "mage"];
-    static readonly string[] KindName = ["weapon", "armour", "helmet and charm"];
-    static readonly string[] GradeName = ["plain", "fine", "superior"];
     static readonly string[] QualityName = ["grey", "green", "blue", "purple", "orange", "red"];
 
     public static Family Build()
@@ -22,9 +20,10 @@ static class ItemFamily
             "a shard of its primary colour. Star-up pieces 25..28 are crystals for stars 1..4 (green, blue, purple, orange) " +
             "with that many stars. Books 29..40: the cover colour is the star (1 green, 2 blue, 3 purple, 4 orange, with that " +
             "many stars), the emblem is the class (bow shooter 29..32, sword warrior 33..36, staff mage 37..40). Forge " +
-            "drawings 100..153: rank r = 1..6 holds 100 + 9(r − 1) + k; k = 0..8 is kind k / 3 (0 weapon, 1 armour, " +
-            "2 helmet and charm) and grade k mod 3 + 1 (1..3 gold pips; the chests give grades 1-2 and 2-3); the rank shows in " +
-            "the rods' caps and ribbon (quality colour of rank − 1, grey to red), its number, and gold corners from rank 5.");
+            "drawings 100..153: rank r = 1..6 holds 100 + 9(r − 1) + k; k = 0..7 traces the base piece of that offset in the " +
+            "equipment tiers (bow, sword, staff, shooter jerkin, warrior breastplate, mage robe, helmet, charm) and k = 8 is " +
+            "the hidden-treasure drawing (several pieces and a question mark); the rank shows in the rods' caps and the " +
+            "ribbon (the quality colour of rank − 1, grey to red), its number, and gold corners from rank 5.");
         f.Add("item_3", S, S, "chest key (opens the lucky box chests)", Icon(c => Pictos.Key(c, Hex("#FFC21A"), false)));
         f.Add("item_4", S, S, "resident token (a new townsperson; expedition reward)", Icon(ResidentToken));
         foreach (var h in HeroLooks.All)
@@ -47,7 +46,7 @@ static class ItemFamily
         {
             int r = rank, kk = k;
             f.Add($"item_{100 + 9 * (rank - 1) + k}", S, S,
-                $"forge drawing, rank {rank}: {KindName[k / 3]}, {GradeName[k % 3]} (grade {k % 3 + 1})",
+                $"forge drawing, rank {rank}: {(k < 8 ? EquipFamily.PieceName[k] : "hidden treasure (several pieces)")}",
                 Icon(c => Blueprint(c, r, kk)));
         }
         return f;
@@ -64,7 +63,7 @@ static class ItemFamily
         c.Translate(64, 70);
         c.Scale(0.86f);
         c.Translate(-64, -64);
-        ResidentFamily.Face(c, ResidentFamily.All[0]);
+        ResidentFamily.Face(c, ResidentFamily.Of(12));
         c.Restore();
         Pictos.PlusBadge(c, 102, 100, 20, Hex("#3CC24A"));
     }
@@ -112,7 +111,7 @@ static class ItemFamily
     }
 
     /// <summary>A glowing crystal with a star in it, and a ribbon of <paramref name="star"/> small stars.</summary>
-    static void StarPiece(SKCanvas c, int star)
+    public static void StarPiece(SKCanvas c, int star, bool ribbon = true)
     {
         var q = Palette.Quality[star];
         using var body = Poly(64, 4, 104, 30, 104, 90, 64, 118, 24, 90, 24, 30);
@@ -129,9 +128,10 @@ static class ItemFamily
         Stroke(c, br, A(Dark(q, 0.5f), 120), 2);
         Shapes.Star(c, 64, 58, 24, true);
         Shapes.Sparkle(c, 98, 14, 10, WhiteA(240));
+        if (!ribbon) return;
         // Ribbon with the star count.
-        using var ribbon = RRect(new SKRect(64 - 12 - 13 * star, 96, 64 + 12 + 13 * star, 122), 10);
-        Shapes.Part(c, ribbon, Dark(q, 0.25f), 4, false);
+        using var band = RRect(new SKRect(64 - 12 - 13 * star, 96, 64 + 12 + 13 * star, 122), 10);
+        Shapes.Part(c, band, Dark(q, 0.25f), 4, false);
         for (int i = 0; i < star; i++)
             Shapes.Star(c, 64 + (i - (star - 1) / 2f) * 24, 109, 10, true, 1.6f);
     }
@@ -167,12 +167,11 @@ static class ItemFamily
     }
 
     /// <summary>
-    /// A forge drawing: blue paper between two rods, the kind of piece drawn on it in white, the rank in the rods' caps,
-    /// the ribbon and a number, the grade in gold pips.
+    /// A forge drawing: blue paper between two rods with the piece traced on it in white (k = 8: several pieces and a
+    /// question mark), the rank in the rods' caps, the ribbon and a number.
     /// </summary>
     static void Blueprint(SKCanvas c, int rank, int k)
     {
-        int kind = k / 3, grade = k % 3 + 1;
         var q = Palette.Quality[rank - 1];
         var paper = Hex("#3F86D6");
         c.Save();
@@ -187,28 +186,14 @@ static class ItemFamily
         for (float y = 28; y < 108; y += 12) StrokeLine(c, 22, y, 106, y, WhiteA(45), 1.2f);
         c.Restore();
         // The piece as a white line drawing: its dark outlines turn to white lines, its bright fills nearly vanish.
-        var m = EquipFamily.MaterialOf(Math.Min(rank - 1, 5), false);
-        float[] lines =
-        [
-            0, 0, 0, 0, 1,
-            0, 0, 0, 0, 1,
-            0, 0, 0, 0, 1,
-            -0.36f, -0.7f, -0.14f, 1.25f, 0,
-        ];
-        using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(lines) })
+        var m = EquipFamily.MaterialOf(rank - 1, false);
+        if (k < 8) Traced(c, 64, 62, 0.6f, () => EquipFamily.Piece(c, k, m));
+        else
         {
-            c.SaveLayer(tint);
-            c.Translate(64, 62);
-            c.Scale(kind == 0 ? 0.62f : 0.56f);
-            c.Translate(-64, -64);
-            if (kind == 0)
-            {
-                c.Translate(64, 64); c.RotateDegrees(45); c.Translate(-64, -64);
-                Gear.Sword(c, m);
-            }
-            else if (kind == 1) Gear.Armour(c, m, 1);
-            else Gear.Helmet(c, m);
-            c.Restore();
+            Traced(c, 46, 50, 0.36f, () => EquipFamily.Piece(c, 1, m));
+            Traced(c, 82, 50, 0.34f, () => EquipFamily.Piece(c, 6, m));
+            Traced(c, 50, 84, 0.32f, () => EquipFamily.Piece(c, 7, m));
+            Text(c, "?", 84, 84, 34, Palette.Gold, Palette.Ink, 3);
         }
         // Rods top and bottom with caps of the rank colour.
         foreach (float y in new[] { 14f, 104f })
@@ -231,19 +216,31 @@ static class ItemFamily
             }
         }
         c.Restore();
-        // Ribbon seal with the rank number, lower left; grade pips lower right.
+        // Ribbon seal with the rank number, lower left.
         using var tailL = Poly(16, 108, 26, 108, 24, 126, 20, 120, 14, 124);
         using var tailR = Poly(30, 108, 40, 108, 42, 124, 36, 120, 32, 126);
         Shapes.Part(c, tailL, Dark(q, 0.15f), 3, false);
         Shapes.Part(c, tailR, Dark(q, 0.15f), 3, false);
         Pictos.Badge(c, 28, 100, 17, q, 3.5f);
         Text(c, rank.ToString(), 28, 100, 22, SKColors.White, Palette.Ink, 3);
-        for (int i = 0; i < grade; i++)
-        {
-            float x = 112 - i * 15, y = 112;
-            using var pip = Poly(x, y - 8, x + 7, y, x, y + 8, x - 7, y);
-            using var pr = Rounded(pip, 1.5f);
-            Shapes.Part(c, pr, Palette.Gold, 3, false);
-        }
+    }
+
+    /// <summary>Draws a piece centred on (x, y) at <paramref name="scale"/>, traced in white lines.</summary>
+    static void Traced(SKCanvas c, float x, float y, float scale, Action draw)
+    {
+        float[] lines =
+        [
+            0, 0, 0, 0, 1,
+            0, 0, 0, 0, 1,
+            0, 0, 0, 0, 1,
+            -0.36f, -0.7f, -0.14f, 1.25f, 0,
+        ];
+        using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(lines) };
+        c.SaveLayer(tint);
+        c.Translate(x, y);
+        c.Scale(scale);
+        c.Translate(-64, -64);
+        draw();
+        c.Restore();
     }
 }

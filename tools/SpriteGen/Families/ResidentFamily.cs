@@ -13,26 +13,33 @@ static class ResidentFamily
 {
     const int S = 128;
 
+    /// <summary>
+    /// Icon i shows job (i − 1) mod 6 of merchant, smith, miner, weaver, herder, farmer, the order ResidentData gives its
+    /// icons to the figures' jobs; 1..6 and 7..12 are two different people of each job.
+    /// </summary>
     public static readonly ResidentLook[] All =
     [
-        new(1, Job.Farmer, false, "#FFD7B0", "#8A4B1E", "#5FA85A", "#F2C65A", "farmer, straw hat, green shirt and overalls"),
-        new(2, Job.Farmer, true, "#C98A5A", "#3A2418", "#F07E5A", "#F2C65A", "farmer, straw hat over dark plaits"),
-        new(3, Job.Herder, false, "#F2BE8C", "#D9682B", "#4C8BD9", "#8B5A2B", "herder, brown wool cap, fleece collar"),
-        new(4, Job.Herder, true, "#FFE0C8", "#F2C14E", "#9A6BD0", "#E8413A", "herder, red wool cap, fleece collar"),
-        new(5, Job.Weaver, true, "#FFD7B0", "#7A4A22", "#E86AA8", "#3FA9F5", "weaver, blue dotted headscarf"),
-        new(6, Job.Weaver, false, "#8D5A3B", "#2B2B33", "#3EB5A0", "#FFB400", "weaver, yellow headscarf, spool"),
-        new(7, Job.Miner, false, "#F2BE8C", "#5A3418", "#3B6FB8", "#FFC21A", "miner, hard hat with lamp, soot on the cheek"),
-        new(8, Job.Miner, true, "#C98A5A", "#D7372A", "#D9822B", "#FFC21A", "miner, hard hat with lamp, red hair"),
-        new(9, Job.Smith, false, "#F2BE8C", "#2E2A28", "#8E99A6", "#D8382F", "smith, red bandana, black beard, leather apron"),
-        new(10, Job.Smith, true, "#FFD7B0", "#B5452A", "#6B7A3A", "#3A3F55", "smith, grey bandana, leather apron"),
-        new(11, Job.Merchant, false, "#FFE0C8", "#9A9A9A", "#A61E2E", "#6A3FB5", "merchant, purple turban with a jewel, moustache"),
-        new(12, Job.Merchant, true, "#8D5A3B", "#2E2030", "#2AA39A", "#FF9A1F", "merchant, orange feathered hat, gold collar"),
+        new(1, Job.Merchant, true, "#8D5A3B", "#2E2030", "#2AA39A", "#FF9A1F", "merchant, orange feathered turban, gold collar"),
+        new(2, Job.Smith, true, "#FFD7B0", "#B5452A", "#6B7A3A", "#3A3F55", "smith, grey bandana, leather apron"),
+        new(3, Job.Miner, true, "#C98A5A", "#D7372A", "#D9822B", "#FFC21A", "miner, hard hat with lamp, red hair"),
+        new(4, Job.Weaver, false, "#8D5A3B", "#2B2B33", "#3EB5A0", "#FFB400", "weaver, yellow dotted headscarf"),
+        new(5, Job.Herder, true, "#FFE0C8", "#F2C14E", "#9A6BD0", "#E8413A", "herder, red wool cap, fleece collar"),
+        new(6, Job.Farmer, true, "#C98A5A", "#3A2418", "#F07E5A", "#F2C65A", "farmer, straw hat over dark hair, overalls"),
+        new(7, Job.Merchant, false, "#FFE0C8", "#9A9A9A", "#A61E2E", "#6A3FB5", "merchant, purple turban with a jewel, moustache"),
+        new(8, Job.Smith, false, "#F2BE8C", "#2E2A28", "#8E99A6", "#D8382F", "smith, red bandana, black beard, leather apron"),
+        new(9, Job.Miner, false, "#F2BE8C", "#5A3418", "#3B6FB8", "#FFC21A", "miner, hard hat with lamp, soot on the cheek"),
+        new(10, Job.Weaver, true, "#FFD7B0", "#7A4A22", "#E86AA8", "#3FA9F5", "weaver, blue dotted headscarf"),
+        new(11, Job.Herder, false, "#F2BE8C", "#D9682B", "#4C8BD9", "#8B5A2B", "herder, brown wool cap, fleece collar"),
+        new(12, Job.Farmer, false, "#FFD7B0", "#8A4B1E", "#5FA85A", "#F2C65A", "farmer, straw hat, green shirt and overalls"),
     ];
+
+    public static ResidentLook Of(int id) => All[id - 1];
 
     public static Family Build()
     {
         var f = new Family("Residents",
-            "Faces of the townsfolk (`resident_icon_1` .. `_12`, two per job: farmer, herder, weaver, miner, smith, merchant) " +
+            "Faces of the townsfolk (`resident_icon_1` .. `_12`): icon i shows job (i − 1) mod 6 of merchant, smith, miner, " +
+            "weaver, herder, farmer (as ResidentData pairs icons with figures), two different people per job; " +
             "and the round head frames laid over them by the strength of the resident's bonus (0 ordinary, 1 fine, 2 rare).");
         foreach (var r in All)
             f.Add($"resident_icon_{r.Id}", S, S, $"resident face: {r.Note}", c => WithDropShadow(c, 3, 2.5f, 100, () => Face(c, r)));
@@ -315,22 +322,6 @@ static class ResidentFamily
         SKColor[] metal = [Hex("#C98A4B"), Hex("#CBD6E2"), Hex("#FFC93A")];
         SKColor[] stone = [Hex("#E8C9A0"), Hex("#3B8EEA"), Hex("#E8413A")];
         var m = metal[tier];
-        if (tier == 2)
-        {
-            // Laurel on both sides of the bottom.
-            foreach (int s in new[] { -1, 1 })
-                for (int i = 0; i < 5; i++)
-                {
-                    double a = (90 + s * (30 + i * 18)) * Math.PI / 180;
-                    float x = cx + (float)Math.Cos(a) * 59, y = cy + (float)Math.Sin(a) * 59;
-                    c.Save();
-                    c.Translate(x, y);
-                    c.RotateDegrees((float)(a * 180 / Math.PI) + 90 * s);
-                    using var leaf = Oval(new SKRect(-5, -10, 5, 10));
-                    P(c, leaf, Hex("#5CCB55"), 2.5f, false);
-                    c.Restore();
-                }
-        }
         using var outer = Circle(cx, cy, 64);
         using var inner = Circle(cx, cy, 52);
         using var ring = Minus(outer, inner);
@@ -350,6 +341,22 @@ static class ResidentFamily
                 FillPath(c, rivet, Dark(m, 0.35f));
             }
             else Gear.Stone(c, x, y, 5, stone[tier]);
+        }
+        if (tier == 2)
+        {
+            // A laurel wreath lies over the lower half of the ring.
+            foreach (int s in new[] { -1, 1 })
+                for (int i = 0; i < 5; i++)
+                {
+                    double a = (90 + s * (30 + i * 18)) * Math.PI / 180;
+                    float x = cx + (float)Math.Cos(a) * 59, y = cy + (float)Math.Sin(a) * 59;
+                    c.Save();
+                    c.Translate(x, y);
+                    c.RotateDegrees((float)(a * 180 / Math.PI) + 25 * s);
+                    using var leaf = Oval(new SKRect(-5, -10, 5, 10));
+                    P(c, leaf, Hex("#5CCB55"), 2.5f, false);
+                    c.Restore();
+                }
         }
         if (tier >= 1) Gear.Stone(c, cx, cy - 58, 7, stone[tier], tier == 2);
         if (tier == 2) Shapes.Star(c, cx, cy + 60, 11, true);

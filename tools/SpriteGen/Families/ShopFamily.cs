@@ -15,7 +15,7 @@ static class ShopFamily
         .Add("shop_gold_3", S, S, "lots of gold (an overflowing sack between stacks)", Icon(Gold3))
         .Add("shop_key", S, S, "chest key (ornate, with a stone)", Icon(c => Pictos.Key(c, Hex("#FFC21A"), true)))
         .Add("shop_diamond", S, S, "diamonds (a pile of three)", Icon(Diamonds))
-        .Add("shop_pieces", S, S, "hero pieces (three shards fanned out, a question mark)", Icon(Pieces));
+        .Add("shop_pieces", S, S, "star-up stones (three one-star crystals fanned out)", Icon(Pieces));
 
     static Action<SKCanvas> Icon(Action<SKCanvas> draw) => c => WithDropShadow(c, 4, 2.5f, 110, () => draw(c));
 
@@ -37,24 +37,27 @@ static class ShopFamily
 
     static void Gold3(SKCanvas c)
     {
+        // Tall stacks behind, a bulging sack in front with coins heaped in its mouth and spilling out.
+        Pictos.CoinStack(c, 20, 100, 17, 9);
+        Pictos.CoinStack(c, 108, 100, 17, 10);
         using var sack = Path(b =>
         {
-            b.MoveTo(44, 42);
-            b.CubicTo(20, 60, 14, 112, 40, 118);
-            b.LineTo(88, 118);
-            b.CubicTo(114, 112, 108, 60, 84, 42);
+            b.MoveTo(46, 46);
+            b.CubicTo(16, 64, 12, 118, 40, 124);
+            b.LineTo(88, 124);
+            b.CubicTo(116, 118, 112, 64, 82, 46);
             b.Close();
         });
-        Shapes.Part(c, sack, Hex("#B5702F"), 5);
-        // Coins heaped in the sack's mouth and spilling out.
-        foreach (var (x, y, r) in new[] { (50f, 38f, 17f), (78f, 36f, 17f), (64f, 26f, 18f) })
+        Shapes.Part(c, sack, Hex("#C07A36"), 5);
+        foreach (var (x, y, r) in new[] { (46f, 40f, 16f), (82f, 40f, 16f), (56f, 24f, 16f), (74f, 26f, 17f), (64f, 38f, 18f) })
             Shapes.Coin(c, x, y, r);
-        using var tie = RRect(new SKRect(42, 48, 86, 58), 5);
+        using var tie = RRect(new SKRect(40, 52, 88, 62), 5);
         Shapes.Part(c, tie, Hex("#E8413A"), 3.5f, false);
-        Pictos.CoinStack(c, 20, 118, 16, 5);
-        Pictos.CoinStack(c, 108, 118, 16, 6);
-        Shapes.Coin(c, 64, 100, 18);
-        Shapes.Sparkle(c, 104, 22, 10, WhiteA(240));
+        Shapes.Coin(c, 64, 92, 20);
+        Shapes.Coin(c, 30, 116, 12);
+        Shapes.Coin(c, 100, 116, 12);
+        Shapes.Sparkle(c, 108, 18, 11, WhiteA(240));
+        Shapes.Sparkle(c, 22, 30, 8, WhiteA(220));
     }
 
     static void Diamonds(SKCanvas c)
@@ -66,14 +69,13 @@ static class ShopFamily
 
     static void Pieces(SKCanvas c)
     {
-        foreach (var (id, x, deg) in new[] { (2, 42f, -18f), (3, 86f, 18f), (1, 64f, 0f) })
+        foreach (var (x, y, deg) in new[] { (36f, 70f, -22f), (92f, 70f, 22f), (64f, 60f, 0f) })
         {
             c.Save();
-            c.Translate(x, 64); c.RotateDegrees(deg); c.Scale(0.6f); c.Translate(-64, -64);
-            ItemFamily.HeroPiece(c, HeroLooks.Of(id));
+            c.Translate(x, y); c.RotateDegrees(deg); c.Scale(0.66f); c.Translate(-64, -64);
+            ItemFamily.StarPiece(c, 1, ribbon: false);
             c.Restore();
         }
-        Pictos.Badge(c, 100, 100, 20, Hex("#A347E0"), 3.5f);
-        Text(c, "?", 100, 100, 28, SKColors.White, Palette.Ink, 3);
+        Shapes.Sparkle(c, 108, 22, 10, WhiteA(240));
     }
 }

@@ -17,21 +17,21 @@ static class SkillFamily
     {
         Skill[] all =
         [
-            new(100, "warrior frenzy: flaming sword, very fast strikes for a while", "#FF7A4A", "#A8201A", Frenzy),
+            new(100, "gale slashes: a sword in a whirl of wind, very fast strikes for a while", "#FF7A4A", "#A8201A", Gale),
             new(101, "arrow rain: arrows falling on an area", "#7FD3FF", "#2A6FC0", ArrowRain),
             new(102, "poison cloud: a green cloud that eats away at everything under it", "#B07FE0", "#3E1F70", Poison),
             new(103, "fireball: a blazing ball that bursts on impact", "#FFC04A", "#D8461A", Fireball),
-            new(104, "eagle eye: a bow charged with lightning, rapid shots for a while", "#6FE0C8", "#147A74", EagleEye),
+            new(104, "eagle-eye focus: a bow and a sharp eye in the crosshairs, harder and faster shots for a while", "#6FE0C8", "#147A74", EagleEye),
             new(105, "thunderstorm: a storm cloud striking an area again and again", "#6A7FD8", "#1E2566", Storm),
             new(106, "frost arrow: an ice arrow that slows everything round its target", "#BFF4FF", "#3B8EEA", FrostArrow),
             new(107, "shield slam: a crushing blow that stuns and throws enemies up", "#D9A86A", "#7A4A22", ShieldSlam),
-            new(108, "war horn: every hero on the wall attacks faster", "#FFE070", "#D88A00", WarHorn),
+            new(108, "moon blessing: a crescent moon over the heroes, all of them stronger and faster for a while", "#D8C8FF", "#4A3A9A", Moon),
             new(109, "deep freeze: an ice burst that freezes enemies solid", "#9FF0FF", "#1F7FB8", Freeze),
             new(110, "whirlwind: the warrior spins, cutting everything around", "#C9D6E6", "#4A5C78", Whirlwind),
-            new(111, "cleave: a wide slash hitting every enemy nearby", "#FF9A5A", "#B02A2A", Cleave),
+            new(111, "holy sweep: a wide slash of holy light hitting every enemy nearby", "#FFF0A0", "#D88A00", Cleave),
             new(112, "multishot: an arrow for every enemy in range", "#A8E87A", "#2E8A3A", Multishot),
             new(113, "meteor: a flaming rock crashing down on a wide area", "#C86ADC", "#3A0F4A", Meteor),
-            new(114, "earthquake: the ground splits, hurting and stunning a wide area", "#C9A27A", "#5A3A1E", Quake),
+            new(114, "dragon might: a roaring dragon whose shock wave hurts and stuns a wide area", "#E05A5A", "#5A0F1A", Dragon),
         ];
         var f = new Family("Special skills",
             "Icons of the special skills 100..114 (128x128): a tile in the skill's colour with its effect drawn on it.");
@@ -76,12 +76,23 @@ static class SkillFamily
             StrokeLine(c, x, y + i * gap, x + len * (i % 2 == 0 ? 1 : 0.7f), y + i * gap, WhiteA(220), 5);
     }
 
-    static void Frenzy(SKCanvas c)
+    static void Gale(SKCanvas c)
     {
-        Pictos.Flame(c, 64, 112, 74, 96);
-        Place(c, 66, 66, 0.78f, 0, () => Gear.Sword(c, Steel));
-        SpeedLines(c, 14, 40, 22, 3, 14);
-        SpeedLines(c, 92, 76, 22, 3, 14);
+        // Wind swirling round the blade, and the marks of quick cuts.
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 26 + i * 12;
+            using var gust = Path(b => b.AddArc(new SKRect(64 - r, 64 - r * 0.55f, 64 + r, 64 + r * 0.55f), 200 + i * 40, 220));
+            Stroke(c, gust, A(Palette.Ink, 160), 8);
+            Stroke(c, gust, WhiteA(235), 4);
+        }
+        Place(c, 64, 64, 0.8f, 20, () => Gear.Sword(c, Steel));
+        foreach (var (x, y) in new[] { (24f, 30f), (100f, 98f), (26f, 96f) })
+        {
+            using var cut = Path(b => { b.MoveTo(x - 10, y + 8); b.QuadTo(x, y - 2, x + 12, y - 10); });
+            Stroke(c, cut, Palette.Ink, 7);
+            Stroke(c, cut, Hex("#FFF2A0"), 3.5f);
+        }
     }
 
     static void ArrowRain(SKCanvas c)
@@ -144,7 +155,27 @@ static class SkillFamily
     {
         Place(c, 56, 66, 0.82f, -20, () => Gear.Bow(c, new Material(Hex("#E6EDF5"), Hex("#FFC21A"), Hex("#3FC8FF"),
             Hex("#A9652E"), Hex("#2AA39A"))));
-        Pictos.Bolt(c, 96, 44, 50, Hex("#FFE14D"));
+        // The sharp eye in its crosshairs.
+        using var ring = Circle(92, 38, 24);
+        Stroke(c, ring, Palette.Ink, 9);
+        Stroke(c, ring, Hex("#FFE070"), 4.5f);
+        foreach (var (x0, y0, x1, y1) in new[] { (92f, 8f, 92f, 20f), (92f, 56f, 92f, 68f), (62f, 38f, 74f, 38f), (110f, 38f, 122f, 38f) })
+        {
+            StrokeLine(c, x0, y0, x1, y1, Palette.Ink, 8);
+            StrokeLine(c, x0, y0, x1, y1, Hex("#FFE070"), 4);
+        }
+        using var eye = Path(b =>
+        {
+            b.MoveTo(76, 38);
+            b.QuadTo(92, 24, 108, 38);
+            b.QuadTo(92, 52, 76, 38);
+            b.Close();
+        });
+        Shapes.Part(c, eye, SKColors.White, 3, false);
+        using var iris = Circle(92, 38, 7);
+        FillPath(c, iris, Hex("#E08A00"));
+        using var pupil = Circle(92, 38, 3.2f);
+        FillPath(c, pupil, Palette.Ink);
         SpeedLines(c, 14, 96, 26, 2, 12);
     }
 
@@ -181,45 +212,17 @@ static class SkillFamily
         Pictos.StunStars(c, 64, 20, 34);
     }
 
-    static void WarHorn(SKCanvas c)
+    static void Moon(SKCanvas c)
     {
-        c.Save();
-        c.Translate(-8, 14);
-        using var horn = Path(b =>
-        {
-            b.MoveTo(18, 86);
-            b.CubicTo(30, 84, 56, 74, 76, 46);
-            b.LineTo(100, 70);
-            b.CubicTo(74, 88, 44, 98, 24, 100);
-            b.Close();
-        });
-        Shapes.Part(c, horn, Hex("#F3E6C8"), 4.5f);
-        c.Save();
-        c.Translate(90, 58);
-        c.RotateDegrees(-45);
-        c.Translate(-90, -58);
-        using var mouth = Oval(new SKRect(74, 46, 106, 70));
-        Shapes.Part(c, mouth, Palette.Gold, 4);
-        using var hole = Oval(new SKRect(80, 51, 100, 65));
-        FillPath(c, hole, Hex("#7A4A10"));
-        c.Restore();
-        foreach (float x in new[] { 40f, 56f })
-        {
-            using var band = RRect(new SKRect(x - 4, 70, x + 4, 98), 3);
-            c.Save();
-            c.RotateDegrees(-28, x, 84);
-            Shapes.Part(c, band, Palette.Gold, 3, false);
-            c.Restore();
-        }
-        c.Restore();
-        // Sound waves from the horn's mouth towards the upper right.
-        for (int i = 0; i < 3; i++)
-        {
-            float r = 16 + i * 13;
-            using var wave = Path(b => b.AddArc(new SKRect(86 - r, 68 - r, 86 + r, 68 + r), -95, 80));
-            Stroke(c, wave, Palette.Ink, 8);
-            Stroke(c, wave, WhiteA(240), 4);
-        }
+        using var disc = Circle(58, 50, 34);
+        using var bite = Circle(76, 40, 30);
+        using var crescent = Minus(disc, bite);
+        Glow(c, crescent, 12, A(Hex("#FFF3B0"), 230));
+        Shapes.Part(c, crescent, Hex("#FFE9A0"), 4.5f);
+        foreach (var (x, y, r) in new[] { (94f, 26f, 9f), (104f, 60f, 6f), (82f, 74f, 5f), (22f, 26f, 5f) })
+            Shapes.Sparkle(c, x, y, r * 1.4f, WhiteA(240));
+        // The heroes it blesses, lit from above.
+        Pictos.Group(c, 64, 100, 58, Hex("#FFF4DC"));
     }
 
     static void Freeze(SKCanvas c)
@@ -260,9 +263,12 @@ static class SkillFamily
             b.CubicTo(96, 100, 46, 96, 14, 40);
             b.Close();
         });
-        Glow(c, slash, 6, WhiteA(220));
-        FillV(c, slash, Hex("#FFFFFF"), Hex("#FFD2A0"));
+        Glow(c, slash, 8, A(Hex("#FFF6C0"), 240));
+        FillV(c, slash, Hex("#FFFFFF"), Hex("#FFE27A"));
+        Stroke(c, slash, A(Hex("#C77A00"), 200), 2.5f);
         Place(c, 70, 50, 0.7f, 60, () => Gear.Sword(c, Steel));
+        foreach (var (x, y, r) in new[] { (26f, 26f, 10f), (104f, 100f, 8f), (40f, 100f, 6f) })
+            Shapes.Sparkle(c, x, y, r, WhiteA(245));
     }
 
     static void Multishot(SKCanvas c)
@@ -301,24 +307,61 @@ static class SkillFamily
         FillPath(c, ground, A(Hex("#FF8A3A"), 150));
     }
 
-    static void Quake(SKCanvas c)
+    static void Dragon(SKCanvas c)
     {
-        using var ground = Path(b =>
+        // A dragon's head in profile, roaring to the left; the roar's shock waves leave its jaws.
+        var scale = Hex("#FF9A2A");
+        for (int i = 0; i < 3; i++)
         {
-            b.MoveTo(4, 80); b.LineTo(124, 72); b.LineTo(124, 124); b.LineTo(4, 124); b.Close();
-        });
-        Shapes.Part(c, ground, Hex("#A87A4A"), 4, false);
-        using var crack = Path(b =>
-        {
-            b.MoveTo(60, 76); b.LineTo(70, 90); b.LineTo(56, 100); b.LineTo(68, 124); b.LineTo(50, 124);
-            b.LineTo(42, 102); b.LineTo(54, 90); b.LineTo(46, 77); b.Close();
-        });
-        Shapes.Flat(c, crack, Hex("#3A2010"), 3);
-        foreach (var (x, y, r) in new[] { (26f, 52f, 10f), (96f, 46f, 13f), (74f, 34f, 7f) })
-        {
-            using var rock = Gfx.Rounded(Gfx.Poly(x - r, y, x - r * 0.3f, y - r, x + r, y - r * 0.5f, x + r * 0.7f, y + r * 0.8f, x - r * 0.5f, y + r), 3);
-            Shapes.Part(c, rock, Hex("#9A8470"), 3.5f);
+            float r = 16 + i * 12;
+            using var wave = Path(b => b.AddArc(new SKRect(30 - r, 76 - r, 30 + r, 76 + r), 125, 110));
+            Stroke(c, wave, A(Palette.Ink, 170), 8);
+            Stroke(c, wave, WhiteA(235), 4);
         }
-        Pictos.StunStars(c, 64, 24, 30);
+        using var horn = Path(b =>
+        {
+            b.MoveTo(78, 38);
+            b.CubicTo(94, 22, 108, 14, 124, 8);
+            b.CubicTo(114, 22, 104, 36, 92, 48);
+            b.Close();
+        });
+        Shapes.Part(c, horn, Hex("#F3E6C8"), 3.5f);
+        foreach (var (x, y) in new[] { (104f, 54f), (112f, 74f), (116f, 94f) })
+        {
+            using var spike = Gfx.Rounded(Gfx.Poly(x - 8, y - 6, x + 14, y - 4, x - 4, y + 10), 2);
+            Shapes.Part(c, spike, Dark(scale, 0.25f), 3, false);
+        }
+        using var head = Path(b =>
+        {
+            b.MoveTo(98, 42);
+            b.CubicTo(86, 30, 70, 30, 58, 36);
+            b.CubicTo(44, 40, 30, 42, 20, 48);
+            b.CubicTo(16, 52, 18, 60, 24, 62);
+            b.LineTo(60, 66);
+            b.LineTo(32, 82);
+            b.CubicTo(28, 86, 32, 92, 38, 92);
+            b.CubicTo(54, 92, 66, 92, 76, 96);
+            b.CubicTo(86, 104, 92, 116, 96, 130);
+            b.LineTo(128, 130);
+            b.CubicTo(120, 100, 112, 70, 98, 42);
+            b.Close();
+        });
+        Shapes.Part(c, head, scale, 4.5f);
+        // Mouth inside and teeth.
+        using var mouth = Gfx.Poly(26, 63, 60, 67, 36, 82);
+        FillPath(c, mouth, Hex("#7A1A14"));
+        foreach (var (x, y, d) in new[] { (32f, 63f, 1f), (44f, 65f, 1f), (40f, 80f, -1f) })
+        {
+            using var tooth = Gfx.Poly(x - 4, y, x + 4, y, x, y + d * 8);
+            FillPath(c, tooth, SKColors.White);
+        }
+        using var nostril = Oval(new SKRect(22, 50, 30, 55));
+        FillPath(c, nostril, Hex("#7A2A10"));
+        using var eye = Gfx.Poly(58, 46, 76, 40, 74, 50);
+        Shapes.Flat(c, eye, Hex("#FFE14D"), 2.5f);
+        StrokeLine(c, 70, 42, 69, 49, Palette.Ink, 3);
+        using var brow = Path(b => { b.MoveTo(54, 42); b.LineTo(78, 34); });
+        Stroke(c, brow, Palette.Ink, 4.5f);
+        Pictos.StunStars(c, 40, 110, 22);
     }
 }

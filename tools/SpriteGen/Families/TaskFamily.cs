@@ -125,14 +125,14 @@ static class TaskFamily
     static void Capacity(SKCanvas c)
     {
         Pictos.House(c, 58, 100, 100, Hex("#3B8EEA"));
-        Scaled(c, 34, 86, 0.5f, cc => ResidentFamily.Face(cc, ResidentFamily.All[0]));
-        Scaled(c, 74, 90, 0.5f, cc => ResidentFamily.Face(cc, ResidentFamily.All[4]));
+        Scaled(c, 34, 86, 0.5f, cc => ResidentFamily.Face(cc, ResidentFamily.Of(12)));
+        Scaled(c, 74, 90, 0.5f, cc => ResidentFamily.Face(cc, ResidentFamily.Of(10)));
         Pictos.PlusBadge(c, 102, 98, 21, Palette.AdGreen);
     }
 
     static void TakeIn(SKCanvas c)
     {
-        Scaled(c, 58, 62, 0.95f, cc => ResidentFamily.Face(cc, ResidentFamily.All[2]));
+        Scaled(c, 58, 62, 0.95f, cc => ResidentFamily.Face(cc, ResidentFamily.Of(11)));
         Pictos.Heart(c, 100, 96, 44, Hex("#FF4A5A"));
     }
 }
