@@ -78,21 +78,33 @@ static class SkillFamily
 
     static void Gale(SKCanvas c)
     {
-        // Wind swirling round the blade, and the marks of quick cuts.
-        for (int i = 0; i < 3; i++)
-        {
-            float r = 26 + i * 12;
-            using var gust = Path(b => b.AddArc(new SKRect(64 - r, 64 - r * 0.55f, 64 + r, 64 + r * 0.55f), 200 + i * 40, 220));
-            Stroke(c, gust, A(Palette.Ink, 160), 8);
-            Stroke(c, gust, WhiteA(235), 4);
-        }
+        // Wind swooshes curling round the blade, and the marks of quick cuts.
+        Swoosh(c, 18, 70, 70, 20, 26);
+        Swoosh(c, 110, 52, 60, 110, 26);
+        Swoosh(c, 22, 104, 50, 116, 10);
         Place(c, 64, 64, 0.8f, 20, () => Gear.Sword(c, Steel));
-        foreach (var (x, y) in new[] { (24f, 30f), (100f, 98f), (26f, 96f) })
+        foreach (var (x, y) in new[] { (100f, 24f), (30f, 40f) })
         {
             using var cut = Path(b => { b.MoveTo(x - 10, y + 8); b.QuadTo(x, y - 2, x + 12, y - 10); });
             Stroke(c, cut, Palette.Ink, 7);
             Stroke(c, cut, Hex("#FFF2A0"), 3.5f);
         }
+    }
+
+    /// <summary>A crescent of wind from (x0, y0) to (x1, y1), bulging <paramref name="bulge"/> to the left of its direction.</summary>
+    static void Swoosh(SKCanvas c, float x0, float y0, float x1, float y1, float bulge)
+    {
+        float mx = (x0 + x1) / 2, my = (y0 + y1) / 2, dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
+        float nx = dy / len, ny = -dx / len;
+        using var p = Path(b =>
+        {
+            b.MoveTo(x0, y0);
+            b.QuadTo(mx + nx * bulge * 2, my + ny * bulge * 2, x1, y1);
+            b.QuadTo(mx + nx * bulge * 1.1f, my + ny * bulge * 1.1f, x0, y0);
+            b.Close();
+        });
+        Stroke(c, p, A(Palette.Ink, 190), 5);
+        FillPath(c, p, WhiteA(240));
     }
 
     static void ArrowRain(SKCanvas c)
