@@ -37,6 +37,39 @@ static class ContactSheet
     }
 
     /// <summary>
+    /// Every icon at 110 px twice, on the cream panel colour and on a dark panel, to check the outline reads on both.
+    /// </summary>
+    public static void WriteOnPanels(string path, string title, IReadOnlyList<(Sprite Sprite, SKImage Image)> items, int columns = 8)
+    {
+        const int cell = 120, size = 110;
+        int rows = (items.Count + columns - 1) / columns;
+        int w = columns * cell * 2 + 30, h = 50 + rows * (cell + 18);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h));
+        var c = surface.Canvas;
+        Background(c, w, h);
+        Text(c, title + " on cream and dark panels", w / 2f, 25, 24, SKColors.White, Palette.Ink, 3);
+        using var cream = Fill(Palette.Cream);
+        using var dark = Fill(Hex("#2E2A3A"));
+        c.DrawRect(10, 45, columns * cell, rows * (cell + 18), cream);
+        c.DrawRect(20 + columns * cell, 45, columns * cell, rows * (cell + 18), dark);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (s, img) = items[i];
+            float k = (float)size / Math.Max(s.Width, s.Height);
+            float dw = s.Width * k, dh = s.Height * k;
+            for (int side = 0; side < 2; side++)
+            {
+                float x = 10 + side * (columns * cell + 10) + (i % columns) * cell + (cell - dw) / 2;
+                float y = 50 + (i / columns) * (cell + 18) + (cell - dh) / 2 - 6;
+                c.DrawImage(img, new SKRect(x, y, x + dw, y + dh), sampling);
+                Text(c, s.Name, x + dw / 2, y + cell - 2, 11, side == 0 ? Palette.Ink : SKColors.White);
+            }
+        }
+        Save(surface, path);
+    }
+
+    /// <summary>
     /// Each nine-slice sprite at its own size, stretched wide, and stretched wide and tall; several pages of
     /// <paramref name="perPage"/> rows, written as PATH_1.png, PATH_2.png, ...
     /// </summary>

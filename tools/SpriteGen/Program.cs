@@ -25,6 +25,14 @@ List<Family> families =
     MenuIconFamily.Build(),
     LoadingFamily.Build(),
     AdvertFamily.Build(),
+    EquipFamily.Build(),
+    HeroPortraitFamily.Build(),
+    ItemFamily.Build(),
+    ResidentFamily.Build(),
+    TaskFamily.Build(),
+    BuffFamily.Build(),
+    SkillFamily.Build(),
+    ShopFamily.Build(),
 ];
 
 var all = families.SelectMany(f => f.Sprites).ToList();
@@ -62,6 +70,14 @@ WriteReadme(Path.Combine(outDir, "README.md"), families);
 foreach (var f in families)
     ContactSheet.Write(Path.Combine(contactDir, "contact_" + Slug(f.Title) + ".png"), f.Title,
         f.Sprites.Select(s => (s, rendered[s.Name])).ToList());
+// Icons the way the game shows them: about 110 px, on a cream panel and on a dark one.
+foreach (var f in families)
+{
+    var icons = f.Sprites.Where(s => s.Border == null && s.Width <= 160 && s.Height <= 160).ToList();
+    if (icons.Count >= 9)
+        ContactSheet.WriteOnPanels(Path.Combine(contactDir, "panels_" + Slug(f.Title) + ".png"), f.Title,
+            icons.Select(s => (s, rendered[s.Name])).ToList());
+}
 ContactSheet.Write(Path.Combine(contactDir, "contact.png"), "all sprites", all.Select(s => (s, rendered[s.Name])).ToList(), 9);
 ContactSheet.WriteNineSlice(Path.Combine(contactDir, "contact_nineslice"), all.Select(s => (s, rendered[s.Name])).ToList());
 

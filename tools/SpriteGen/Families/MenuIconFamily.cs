@@ -34,7 +34,7 @@ static class MenuIconFamily
 
     static Action<SKCanvas> Icon(Action<SKCanvas> draw) => c => WithDropShadow(c, 4, 2.5f, 110, () => draw(c));
 
-    static void Helmet(SKCanvas c)
+    internal static void Helmet(SKCanvas c)
     {
         using var plume = Path(b =>
         {
@@ -166,7 +166,7 @@ static class MenuIconFamily
         Shapes.Sparkle(c, 14, 48, 6, Hex("#FFB400"));
     }
 
-    static void Person(SKCanvas c, float cx, float top, float scale, SKColor shirt, SKColor hair)
+    internal static void Person(SKCanvas c, float cx, float top, float scale, SKColor shirt, SKColor hair)
     {
         float s = scale;
         using var body = Path(b =>
@@ -193,13 +193,13 @@ static class MenuIconFamily
         Stroke(c, smile, Palette.Ink, 2.5f * s);
     }
 
-    static void Residents(SKCanvas c)
+    internal static void Residents(SKCanvas c)
     {
         Person(c, 84, 12, 0.9f, Hex("#4CB5F5"), Hex("#5A3418"));
         Person(c, 48, 24, 1.0f, Hex("#5CCB55"), Hex("#8A4B1E"));
     }
 
-    static void Swords(SKCanvas c)
+    internal static void Swords(SKCanvas c)
     {
         using var shieldRaw = ShieldPath(30, 98, 34, 66, 90, 16, 104, 112);
         using var shield = Rounded(shieldRaw, 10);
@@ -233,7 +233,7 @@ static class MenuIconFamily
         }
     }
 
-    static void Chest(SKCanvas c)
+    internal static void Chest(SKCanvas c)
     {
         var wood = Hex("#B8692C");
         var gold = Palette.Gold;
@@ -270,7 +270,7 @@ static class MenuIconFamily
         Shapes.Sparkle(c, 20, 28, 6, WhiteA(220));
     }
 
-    static void Gift(SKCanvas c)
+    internal static void Gift(SKCanvas c)
     {
         var red = Hex("#E8413A");
         var ribbon = Hex("#FFD23A");
@@ -298,7 +298,7 @@ static class MenuIconFamily
         Shapes.Part(c, knot, Dark(ribbon, 0.05f), 4);
     }
 
-    static void XTwo(SKCanvas c, float x, float y, float size)
+    internal static void XTwo(SKCanvas c, float x, float y, float size)
     {
         TextGradient(c, "x2", x, y, size, Hex("#FFFFFF"), Hex("#FFE16B"), Palette.Ink, size * 0.14f);
     }
@@ -310,7 +310,7 @@ static class MenuIconFamily
         XTwo(c, 94, 100, 46);
     }
 
-    static void Wheel(SKCanvas c)
+    internal static void Wheel(SKCanvas c)
     {
         const float cx = 64, cy = 68, r = 50;
         using var rim = Circle(cx, cy, r);
@@ -345,7 +345,7 @@ static class MenuIconFamily
         Shapes.Part(c, ptr, Hex("#E8413A"), 4);
     }
 
-    static void Boss(SKCanvas c)
+    internal static void Boss(SKCanvas c)
     {
         foreach (int side in new[] { -1, 1 })
         {
