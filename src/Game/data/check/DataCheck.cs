@@ -27,11 +27,13 @@ public static partial class DataCheck
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Fills the registry from an assets folder the way built-in start-up does, then checks.</summary>
-    public static DataCheckReport RunOnAssets(string assetsDir)
+    public static DataCheckReport RunOnAssets(string assetsDir) => RunOnAssets(assetsDir, out _);
+
+    internal static DataCheckReport RunOnAssets(string assetsDir, out DataCheckContext ctx)
     {
         var sw = Stopwatch.StartNew();
         var loadErrors = LoadRegistry(assetsDir);
-        var report = Run(out _);
+        var report = Run(out ctx);
         foreach (var e in loadErrors) report.Errors.Insert(0, new DataCheckError(Assets, DataCheckError.None, DataCheckError.None, e));
         report.TotalMilliseconds = sw.Elapsed.TotalMilliseconds;
         return report;

@@ -1,0 +1,66 @@
+using IdleBastion.Engine;
+using IdleBastion.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace IdleBastion.Game.Tests.Data;
+
+/// <summary>The data check over the assets the game ships with, and the templates and sprites the tables name.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class DataCheckShippedTests(ITestOutputHelper output) : IDisposable
+{
+    readonly GameHost _host = GameHost.Bare();
+
+    public void Dispose() => _host.Dispose();
+
+    static string Configs => Path.Combine(GameHost.AssetsDir, "configs");
+
+    /// <summary>
+    /// The economy tables and the roster tables are written by two generators; once both have shipped, every table
+    /// must be there and clean. Until then the tables not written yet (and the effect templates that come with the
+    /// models) are only listed in the test output.
+    /// </summary>
+    static bool ContentShipped =>
+        File.Exists(Path.Combine(Configs, "BuildData.txt")) && File.Exists(Path.Combine(Configs, "HeroData.txt"));
+
+    static bool NotWrittenYet(DataCheckError e) =>
+        e.Reason.StartsWith("missing table", StringComparison.Ordinal) || e.Table == "(code)";
+
+    [Fact]
+    public void The_shipped_tables_pass_the_data_check()
+    {
+        var report = DataCheck.RunOnAssets(GameHost.AssetsDir);
+        output.WriteLine(report.Format());
+        var faults = ContentShipped ? report.Errors : report.Errors.Where(e => !NotWrittenYet(e)).ToList();
+        if (!ContentShipped)
+            output.WriteLine("content not shipped yet: " + report.Errors.Count(NotWrittenYet) + " missing tables and code-named assets tolerated");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Every_template_and_sprite_the_tables_name_loads()
+    {
+        DataCheck.RunOnAssets(GameHost.AssetsDir, out var ctx);
+        var problems = new List<string>();
+        int templates = 0, sprites = 0;
+        // Names that are not there at all are the check's own errors; here every one that is there must load.
+        foreach (var name in ctx.NamedTemplates)
+        {
+            var tpl = TemplateLibrary.Find(name);
+            if (tpl == null) continue;
+            templates++;
+            try { tpl.Instantiate().Destroy(); }
+            catch (Exception e) { problems.Add("template " + name + ": " + e.Message); }
+        }
+        foreach (var name in ctx.NamedSprites)
+        {
+            if (ResManager.GetRes(name) == null) continue;
+            sprites++;
+            var tex = ResManager.GetSprite(name)?.Texture;
+            if (tex == null) problems.Add("sprite " + name + ": no texture");
+            else if (tex.FilePath != null && !AssetHeaders.TryReadPngSize(tex.FilePath, out _, out _))
+                problems.Add("sprite " + name + ": " + tex.FilePath + " is not a PNG file");
+        }
+        output.WriteLine(templates + " templates and " + sprites + " sprites named by the tables (and the code) loaded");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
