@@ -51,7 +51,7 @@ public static partial class DataCheck
         }
         int run = DataCheckContext.RunFrom(t);
         if (run < DataRowCount(t)) c.Error(t.Name, Num(run + 1), DataCheckError.None, "missing row: ids after it are never reached, since residents arrive in id order");
-        c.Report.Coverage.Add("ResidentData: residents 1.." + Num(run) + "; arrival " + Num(run + 1) + " has no row (capacity stops at 200)");
+        c.Report.Coverage.Add("ResidentData: residents " + Span(1, run) + "; arrival " + Num(run + 1) + " has no row (capacity stops at 200)");
     }
 
     static int DataRowCount(DataTable t) => DataCheckContext.DataRows(t).Count();
@@ -119,7 +119,7 @@ public static partial class DataCheck
         foreach (int step in Range(2, GuideSteps))
             if (!RequestedSteps.Contains(step) && t.GetLineFromKey(step) is { } row && c.Int(t, row, "auto_start") == 0)
                 c.Error(t.Name, Num(step), "auto_start", "no code asks for this step, so without auto_start 1 the guide stops here for ever");
-        c.Report.Coverage.Add("GuideData: steps 1.." + Num(DataCheckContext.RunFrom(t)));
+        c.Report.Coverage.Add("GuideData: steps " + Span(1, DataCheckContext.RunFrom(t)));
     }
 
     static void CheckLanguage(DataCheckContext c)

@@ -12,7 +12,7 @@ public static partial class DataCheck
         foreach (var row in DataCheckContext.DataRows(t)) Positive(c, t, row, "up_gold");
         NeverFalls(c, t, Range(1, 100), "make_gold", big: true);
         NeverFalls(c, t, Range(1, 100), "up_gold", big: true);
-        c.Report.Coverage.Add("BuildData: building levels 1.." + Num(DataCheckContext.RunFrom(t)));
+        c.Report.Coverage.Add("BuildData: building levels " + Span(1, DataCheckContext.RunFrom(t)));
     }
 
     static void CheckWallData(DataCheckContext c)
@@ -26,7 +26,7 @@ public static partial class DataCheck
         foreach (var row in DataCheckContext.DataRows(t)) Positive(c, t, row, "gold");
         NeverFalls(c, t, Range(1, 100), "Hp", big: false);
         NeverFalls(c, t, Range(1, 199), "gold", big: true);
-        c.Report.Coverage.Add("WallData: rows 1.." + Num(DataCheckContext.RunFrom(t)) + " (wall levels up to 100, capacity prices up to 199)");
+        c.Report.Coverage.Add("WallData: rows " + Span(1, DataCheckContext.RunFrom(t)) + " (wall levels up to 100, capacity prices up to 199)");
     }
 
     static void CheckPlayerLevelData(DataCheckContext c)
@@ -47,7 +47,7 @@ public static partial class DataCheck
             if (exp is { } e && cexp is { } ce && prev is { } p && ce != p + e)
                 c.Error(t.Name, row.Id, "cexp", Num(ce) + " is not the running sum (row " + Num(l - 1) + " cexp " + Num(p) + " + exp " + Num(e) + " = " + Num(p + e) + ")");
         }
-        c.Report.Coverage.Add("PlayerLevelData: levels 0.." + Num(DataCheckContext.RunFrom(t, 0) - 1));
+        c.Report.Coverage.Add("PlayerLevelData: levels " + Span(0, DataCheckContext.RunFrom(t, 0)));
     }
 
     static void CheckHeroLevelData(DataCheckContext c)
@@ -58,7 +58,7 @@ public static partial class DataCheck
         c.RequireRows(t, Range(1, 500), "hero levels 1..500; row 1 also prices level 0");
         foreach (var row in DataCheckContext.DataRows(t)) Positive(c, t, row, "gold");
         NeverFalls(c, t, Range(1, 500), "gold", big: true);
-        c.Report.Coverage.Add("HeroLevelData: hero levels 1.." + Num(DataCheckContext.RunFrom(t)));
+        c.Report.Coverage.Add("HeroLevelData: hero levels " + Span(1, DataCheckContext.RunFrom(t)));
     }
 
     static readonly string[] DynamicFloats =
@@ -132,7 +132,7 @@ public static partial class DataCheck
                     c.Ref(t.Name, row.Id, "loot" + Num(k), "DropBagData", bag);
         }
         CheckEarlyLoot(c, t);
-        c.Report.Coverage.Add("StageEnemyData: stages 1.." + Num(stages) + "; stage " + Num(stages + 1) +
+        c.Report.Coverage.Add("StageEnemyData: stages " + Span(1, stages) + "; stage " + Num(stages + 1) +
                               " onwards has no row of its own; expedition stages use rows up to ceil(stage / 2)");
     }
 
@@ -195,7 +195,7 @@ public static partial class DataCheck
             }
             if (slots == 0) c.Error(t.Name, row.Id, "reward_item_num1..4", "the boss box would be empty");
         }
-        c.Report.Coverage.Add("StageBossData: bosses 1.." + Num(DataCheckContext.RunFrom(t)));
+        c.Report.Coverage.Add("StageBossData: bosses " + Span(1, DataCheckContext.RunFrom(t)));
     }
 
     static void CheckLevelRewardData(DataCheckContext c)
@@ -224,7 +224,7 @@ public static partial class DataCheck
                 }
             }
         }
-        c.Report.Coverage.Add("LevelRewardData: awards 1.." + Num(DataCheckContext.RunFrom(t)));
+        c.Report.Coverage.Add("LevelRewardData: awards " + Span(1, DataCheckContext.RunFrom(t)));
     }
 
     static void CheckDay7Data(DataCheckContext c)

@@ -33,7 +33,7 @@ public static partial class DataCheck
         foreach (var row in DataCheckContext.DataRows(t))
             foreach (var k in new[] { "gold", "resident", "diamond" }) AtLeast(c, t, row, k, 0);
         int rows = DataCheckContext.RunFrom(t);
-        c.Report.Coverage.Add("FightBack: maps " + MapPrefix + "1.." + Num(maps) + ", FightBackData rows 1.." + Num(rows) +
+        c.Report.Coverage.Add("FightBack: maps " + (maps == 0 ? "none" : MapPrefix + Span(1, maps)) + ", FightBackData rows " + Span(1, rows) +
                               "; expedition stage " + Num(Math.Min(maps, rows) + 1) + " has no " + (maps <= rows ? "map" : "row"));
     }
 

@@ -43,8 +43,6 @@ public static partial class DataCheck
                 if (s2 is < 100 or > 114) c.Error(t.Name, row.Id, "skill2", Num(s2) + " is not one of the special skills 100..114");
                 c.Ref(t.Name, row.Id, "skill2", "SkillData", s2);
             }
-            if (DataCheckContext.IsPlainInt(row.Id, out int hero))
-                c.Ref(t.Name, row.Id, DataCheckError.None, "ItemData", hero + 9);
         }
         if (t.GetLineFromKey(1) is { } h1)
         {

@@ -103,6 +103,9 @@ public static partial class DataCheck
 
     static string Num(int v) => v.ToString(Inv);
 
+    /// <summary>"first..last" of a run of <paramref name="count"/> ids, or "none".</summary>
+    static string Span(int first, int count) => count <= 0 ? "none" : Num(first) + ".." + Num(first + count - 1);
+
     static IEnumerable<int> Range(int from, int to) => Enumerable.Range(from, Math.Max(0, to - from + 1));
 
     /// <summary>Reads an int cell of a row looked up by number; none when the row or the cell is unusable.</summary>
