@@ -6,7 +6,7 @@ namespace IdleBastion.Desktop.Tests;
 public sealed class CheckDataTests
 {
     [Fact]
-    public void Check_data_prints_the_report_and_exits_with_the_error_code_without_a_display()
+    public async Task Check_data_prints_the_report_and_exits_with_the_error_code_without_a_display()
     {
         string dir = Path.Combine(Path.GetTempPath(), "idlebastion-checkdata-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "configs"));
@@ -26,11 +26,12 @@ public sealed class CheckDataTests
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "--check-data did not finish");
-            string output = stdout.Result;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await p.WaitForExitAsync(timeout.Token);
+            string output = await stdout;
 
             Assert.Equal(5, p.ExitCode);
-            Assert.Equal("", stderr.Result);
+            Assert.Equal("", await stderr);
             Assert.StartsWith("BuildData: 100 rows\n", output);
             Assert.Contains("\nBuildData, 57, up_gold: a carriage return", output);
             Assert.Contains("\nHeroData, -, -: missing table", output);

@@ -16,23 +16,29 @@ public sealed class DataCheckShippedTests(ITestOutputHelper output) : IDisposabl
 
     /// <summary>
     /// The economy tables and the roster tables are written by two generators; once both have shipped, every table
-    /// must be there and clean. Until then the tables not written yet (and the effect templates that come with the
-    /// models) are only listed in the test output.
+    /// must be there. Until then the tables not written yet are only listed in the test output.
     /// </summary>
-    static bool ContentShipped =>
+    static bool TablesShipped =>
         File.Exists(Path.Combine(Configs, "BuildData.txt")) && File.Exists(Path.Combine(Configs, "HeroData.txt"));
 
-    static bool NotWrittenYet(DataCheckError e) =>
-        e.Reason.StartsWith("missing table", StringComparison.Ordinal) || e.Table == "(code)";
+    /// <summary>
+    /// Switch on once the models, effects, sprites and sounds the tables name have all been merged: from then on a
+    /// missing or mistyped asset fails this test too. Until then they are only listed in the test output.
+    /// </summary>
+    static readonly bool AssetsShipped = false;
 
     [Fact]
     public void The_shipped_tables_pass_the_data_check()
     {
         var report = DataCheck.RunOnAssets(GameHost.AssetsDir);
         output.WriteLine(report.Format());
-        var faults = ContentShipped ? report.Errors : report.Errors.Where(e => !NotWrittenYet(e)).ToList();
-        if (!ContentShipped)
-            output.WriteLine("content not shipped yet: " + report.Errors.Count(NotWrittenYet) + " missing tables and code-named assets tolerated");
+        var missingTables = report.Errors.Where(e => !e.MissingAsset && e.Reason.StartsWith("missing table", StringComparison.Ordinal)).ToList();
+        var missingAssets = report.Errors.Where(e => e.MissingAsset).ToList();
+        var faults = report.Errors.Except(missingTables).Except(missingAssets).ToList();
+        if (TablesShipped) faults.AddRange(missingTables);
+        else output.WriteLine("tolerated until both table generators have shipped: " + missingTables.Count + " missing tables");
+        if (AssetsShipped) faults.AddRange(missingAssets);
+        else output.WriteLine("tolerated until the assets have shipped: " + missingAssets.Count + " missing assets");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

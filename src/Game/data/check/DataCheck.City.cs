@@ -47,7 +47,7 @@ public static partial class DataCheck
             var children = model is { Length: > 0 } ? ChildNames(c, model) : null;
             foreach (var k in new[] { "pick", "pick_tool" })
                 if (c.Text(t, row, k) is { } node && node != "0" && children != null && !children.Contains(node))
-                    c.Error(t.Name, row.Id, k, "the figure \"" + model + "\" has no child \"" + node + "\"");
+                    c.AssetError(t.Name, row.Id, k, "the figure \"" + model + "\" has no child \"" + node + "\"");
         }
         int run = DataCheckContext.RunFrom(t);
         if (run < DataRowCount(t)) c.Error(t.Name, Num(run + 1), DataCheckError.None, "missing row: ids after it are never reached, since residents arrive in id order");
@@ -82,7 +82,7 @@ public static partial class DataCheck
             string layer = "Layer_" + row.Id;
             for (int k = 0; k < slots.Count; k++)
                 foreach (var path in new[] { layer + "/Building/building_lv" + Num(slots[k].level), layer + "/lay_resident_path/a_" + Num(k), layer + "/lay_resident_path/b_" + Num(k) })
-                    if (!city.Contains(path)) c.Error(t.Name, row.Id, slots[k].key, "the city template City_0 has no node " + path);
+                    if (!city.Contains(path)) c.AssetError(t.Name, row.Id, slots[k].key, "the city template City_0 has no node " + path);
         }
     }
 
@@ -201,7 +201,7 @@ public static partial class DataCheck
             }
             catch (Exception e)
             {
-                c.Error(Assets, DataCheckError.None, template, "the template does not instantiate: " + e.Message);
+                c.AssetError(Assets, DataCheckError.None, template, "the template does not instantiate: " + e.Message);
             }
         }
         c.Templates[template] = result;

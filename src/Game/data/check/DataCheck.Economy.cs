@@ -286,7 +286,7 @@ public static partial class DataCheck
             c.IntIn(t, row, "cost_type", 0, 2);
             AtLeast(c, t, row, "max", 1);
             if (entry != null && c.Text(t, row, "icon") is { } icon && !entry.Contains(icon))
-                c.Error(t.Name, row.Id, "icon", "the entry template Item_boxluck_shop has no child \"" + icon + "\"");
+                c.AssetError(t.Name, row.Id, "icon", "the entry template Item_boxluck_shop has no child \"" + icon + "\"");
         }
         if (entry == null) c.Report.Coverage.Add("ShopData: the entry template Item_boxluck_shop is not there yet, so the \"icon\" children were not checked");
     }

@@ -34,7 +34,7 @@ public static partial class DataCheck
         var sw = Stopwatch.StartNew();
         var loadErrors = LoadRegistry(assetsDir);
         var report = Run(out ctx);
-        foreach (var e in loadErrors) report.Errors.Insert(0, new DataCheckError(Assets, DataCheckError.None, DataCheckError.None, e));
+        foreach (var e in loadErrors) report.Errors.Insert(0, new DataCheckError(Assets, DataCheckError.None, DataCheckError.None, e) { MissingAsset = true });
         report.TotalMilliseconds = sw.Elapsed.TotalMilliseconds;
         return report;
     }

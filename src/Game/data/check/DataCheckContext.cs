@@ -32,6 +32,10 @@ internal sealed class DataCheckContext
 
     public void Error(string table, string row, string column, string reason) => Report.Add(table, row, column, reason);
 
+    /// <summary>An asset that is named but not there (see <see cref="DataCheckError.MissingAsset"/>).</summary>
+    public void AssetError(string table, string row, string column, string reason) =>
+        Report.Add(new DataCheckError(table, row, column, reason) { MissingAsset = true });
+
     // ------------------------------------------------------------------ tables
 
     /// <summary>True when the table was found and parsed.</summary>
@@ -56,11 +60,11 @@ internal sealed class DataCheckContext
             else if (!optional) Error(name, DataCheckError.None, DataCheckError.None, "missing table (no text asset of this name)");
             return null;
         }
-        CheckRawText(name, text);
-
+        // Timed first, as the game pays it: decoding the text and parsing it.
         _parse.Start();
         var table = DataManager.GetData(name);
         _parse.Stop();
+        CheckRawText(name, text);
         if (table == null)
         {
             DataTable.TryParse(name, text.Text, out _, out int line, out string reason);
@@ -342,6 +346,7 @@ internal sealed class DataCheckContext
             CellKind.Effect => "effect template",
             _ => "sound",
         };
+        string aWhat = (kind == CellKind.Effect ? "an " : "a ") + what;
         bool ok = kind switch
         {
             CellKind.Sprite => a is Texture or Sprite,
@@ -350,10 +355,10 @@ internal sealed class DataCheckContext
         };
         if (ok) return;
         if (name == "None" || name == "0")
-            Error(table, row, column, "\"" + name + "\" names nothing here, but the code needs a " + what);
+            Error(table, row, column, "\"" + name + "\" names nothing here, but the code needs " + aWhat);
         else if (a == null)
-            Error(table, row, column, "no " + what + " named \"" + Show(name) + "\"");
+            AssetError(table, row, column, "no " + what + " named \"" + Show(name) + "\"");
         else
-            Error(table, row, column, "\"" + name + "\" is taken by a " + KindOf(a) + ", but the code needs a " + what + " of this name (names are shared by every kind of asset)");
+            AssetError(table, row, column, "\"" + name + "\" is taken by a " + KindOf(a) + ", but the code needs " + aWhat + " of this name (names are shared by every kind of asset)");
     }
 }

@@ -6,6 +6,12 @@ namespace IdleBastion.Game;
 /// </summary>
 public readonly record struct DataCheckError(string Table, string Row, string Column, string Reason)
 {
+    /// <summary>
+    /// The fault is an asset that a table or the code names and the registry lacks (or holds as another kind): the
+    /// tables may be right and the art, models or sounds not there yet.
+    /// </summary>
+    public bool MissingAsset { get; init; }
+
     /// <summary>Marks a fault that belongs to no single row or column.</summary>
     public const string None = "-";
 
