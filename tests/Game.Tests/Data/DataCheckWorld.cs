@@ -128,6 +128,9 @@ public sealed class DataCheckWorld
 
     static string[] Actor(string id, string model) => [id, model, "1", "0.3", "0.6", "0.5", "1", "1"];
 
+    /// <summary>The Animator clips of every actor stub, matching <see cref="Actor"/>'s times.</summary>
+    public string ActorClips { get; set; } = """{ "attack": 0.6, "skill": 1, "death": 1, "idle": 1.5 }""";
+
     static string[] Bag(int id, params (int item, int rate, int num)[] entries)
     {
         var r = new List<string> { N(id), "0" };
@@ -178,7 +181,10 @@ public sealed class DataCheckWorld
         foreach (var (name, (keys, rows)) in _tables) DataScope.AddTable(name, DataCheckTests.Tsv(keys, rows));
         foreach (var s in new[] { "spr", "UI_zhu_07", "UI_zhu_08" }.Concat(CodeSprites)) ResManager.SetRes(s, new Texture(s, 8, 8));
         foreach (var s in new[] { "snd", "chick", "chick_icon", "gold_icon", "gem", "build_up", "bg2" }) ResManager.SetRes(s, new AudioClip(s, 1f));
-        foreach (var t in new[] { "actor", "fly", "efx", "fb_map", "fb_monster", "fb_house", "Fight_0", "levelup", "building_up",
+        // Actors play their attack, skill and death for as long as their rows say.
+        foreach (var t in new[] { "actor", "fb_monster", "fb_house" })
+            TestAssets.Template(t, "{ \"root\": { \"name\": \"" + t + "\", \"components\": [ { \"type\": \"Animator\", \"clips\": " + ActorClips + " } ] } }", TemplateKind.Scene);
+        foreach (var t in new[] { "fly", "efx", "fb_map", "Fight_0", "levelup", "building_up",
                      "efx_resident_gold", "UI_fx_herostar_up", "UI_fx_expgeted", "UI_fx_expget", "skillstart", "Stunned", "destroyed",
                      "ray_efx_2", "Item_main_box" })
             TestAssets.Template(t, "{ \"root\": { \"name\": \"" + t + "\" } }", TemplateKind.Scene);

@@ -126,6 +126,10 @@ public sealed class DataCheckWorldTests : IDisposable
             w => w.Set("DynamicConfigData", "stage_mage_rate", "config", "12000"), "DynamicConfigData", "stage_mage_rate", "config", "outside 0..10000"),
         new("a setting that is missing",
             w => w.Remove("DynamicConfigData", "monster_AttackRange"), "DynamicConfigData", "monster_AttackRange", "-", "missing setting"),
+        new("a model whose attack clip is longer than its row's attack time",
+            w => w.ActorClips = """{ "attack": 0.9, "skill": 1, "death": 1 }""", "SceneobjectData", "7", "attack_ani_time", "\"attack\" clip of \"actor\" lasts 0.9 s"),
+        new("a model without its death clip plays it for two seconds",
+            w => w.ActorClips = """{ "attack": 0.6, "skill": 1 }""", "SceneobjectData", "302", "dead_ani_time", "lasts 2 s"),
         new("a hero level price that falls",
             w => w.Set("HeroLevelData", "300", "gold", "5"), "HeroLevelData", "300", "gold", "falls below row 299"),
     };

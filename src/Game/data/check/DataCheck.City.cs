@@ -167,17 +167,16 @@ public static partial class DataCheck
     // ------------------------------------------------------------------ template nodes
 
     /// <summary>The names of every node of a template's copy (root excluded); none when there is no such template.</summary>
-    static HashSet<string>? ChildNames(DataCheckContext c, string template) =>
-        Nodes(c, template)?.names;
+    static HashSet<string>? ChildNames(DataCheckContext c, string template) => Shape(c, template)?.Names;
 
     /// <summary>The paths below the root of every node of a template's copy ("Layer_1/Building/building_lv1").</summary>
-    static HashSet<string>? NodeNames(DataCheckContext c, string template) =>
-        Nodes(c, template)?.paths;
+    static HashSet<string>? NodeNames(DataCheckContext c, string template) => Shape(c, template)?.Paths;
 
-    static (HashSet<string> names, HashSet<string> paths)? Nodes(DataCheckContext c, string template)
+    /// <summary>A template's copy, looked at once per check; none when there is no such template or it does not build.</summary>
+    static TemplateShape? Shape(DataCheckContext c, string template)
     {
         if (c.Templates.TryGetValue(template, out var known)) return known;
-        (HashSet<string>, HashSet<string>)? result = null;
+        TemplateShape? result = null;
         if (ResManager.GetRes<NodeTemplate>(template) is { } tpl)
         {
             try
@@ -196,8 +195,10 @@ public static partial class DataCheck
                     }
                 }
                 Walk(root, "");
+                var animator = root.GetComponentInChildren<Animator>(includeInactive: true);
+                var clips = animator == null ? null : new Dictionary<string, float>(animator.Clips, StringComparer.Ordinal);
                 root.Destroy();
-                result = (names, paths);
+                result = new TemplateShape(names, paths, clips);
             }
             catch (Exception e)
             {

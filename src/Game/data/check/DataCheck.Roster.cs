@@ -75,6 +75,32 @@ public static partial class DataCheck
             FloatAtLeast(c, t, row, "scale", 0, strictly: true);
             foreach (var k in new[] { "action_time", "attack_ani_time", "skill_time", "skill_ani_time", "dead_ani_time" })
                 FloatAtLeast(c, t, row, k, 0);
+            if (row.GetValue("model") is { Length: > 0 } model) CheckClips(c, t, row, model);
+        }
+    }
+
+    /// <summary>Row time column → the actor's animation state that plays for that long.</summary>
+    static readonly (string column, string clip)[] ClipColumns =
+        [("attack_ani_time", "attack"), ("skill_ani_time", "skill"), ("dead_ani_time", "death")];
+
+    /// <summary>
+    /// The fight times its attacks, skills and deaths by the row, the picture by the model's Animator: the two must
+    /// agree, or a unit strikes before its swing or vanishes mid-fall. An Animator without the clip plays it for 2 s.
+    /// </summary>
+    static void CheckClips(DataCheckContext c, DataTable t, SingData row, string model)
+    {
+        if (ResManager.GetRes(model) is not NodeTemplate || Shape(c, model) is not { } shape) return;
+        if (shape.Clips == null)
+        {
+            c.AssetError(t.Name, row.Id, "model", "the template \"" + model + "\" has no Animator, so the actor cannot play its actions");
+            return;
+        }
+        foreach (var (column, clip) in ClipColumns)
+        {
+            if (c.Float(t, row, column) is not { } want) continue;
+            float have = shape.Clips.TryGetValue(clip, out var l) ? l : Animator.DefaultClipLength;
+            if (MathF.Abs(have - want) > 0.05f)
+                c.AssetError(t.Name, row.Id, column, want.ToString(Inv) + " s, but the \"" + clip + "\" clip of \"" + model + "\" lasts " + have.ToString(Inv) + " s");
         }
     }
 

@@ -24,7 +24,7 @@ internal sealed class DataCheckContext
     public SortedSet<string> NamedSprites { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Node names and paths of each template instantiated for a check, by template name (none: no such template).</summary>
-    public Dictionary<string, (HashSet<string> names, HashSet<string> paths)?> Templates { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, TemplateShape?> Templates { get; } = new(StringComparer.Ordinal);
 
     public DataCheckContext(DataCheckReport report) => Report = report;
 
