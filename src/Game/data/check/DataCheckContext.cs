@@ -282,7 +282,7 @@ internal sealed class DataCheckContext
         }
         foreach (int id in ids)
         {
-            if (t.GetLineFromKey(id) != null) { Flush(); continue; }
+            if (IsDataRow(t, id.ToString(CultureInfo.InvariantCulture))) { Flush(); continue; }
             if (runStart != null && last == id - 1) { last = id; continue; }
             Flush();
             runStart = last = id;
@@ -294,7 +294,7 @@ internal sealed class DataCheckContext
     public static int RunFrom(DataTable t, int first = 1)
     {
         int n = first;
-        while (t.GetLineFromKey(n) != null) n++;
+        while (IsDataRow(t, n.ToString(CultureInfo.InvariantCulture))) n++;
         return n - first;
     }
 
