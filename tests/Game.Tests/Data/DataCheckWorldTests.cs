@@ -117,7 +117,7 @@ public sealed class DataCheckWorldTests : IDisposable
         new("a gap in the resident ids",
             w => w.Remove("ResidentData", "50"), "ResidentData", "50", "-", "never reached"),
         new("a city figure slot without its stage model and path",
-            w => w.AddColumn("BuildMapData", "resident_lv25", "3"), "BuildMapData", "5", "resident_lv25", "no node Layer_5/Building/building_lv25"),
+            w => w.AddColumn("BuildMapData", "resident_lv25", "3"), "BuildMapData", "1..30", "resident_lv25", "no node Layer_N/Building/building_lv25"),
         new("a wall that gets weaker",
             w => w.Set("WallData", "44", "Hp", "10"), "WallData", "44", "Hp", "falls below row 43"),
         new("a capacity price missing its gold",

@@ -74,16 +74,37 @@ public static partial class DataCheck
         c.RequireRows(t, Range(1, 30), "one row per building plot");
         c.Columns(t, slots.Select(s => Col.Int(s.key)).ToArray());
         var city = NodeNames(c, "City_0");
+        // Each slot needs its stage model and its two path points on every plot; a node missing on many plots is one line.
+        var missing = new SortedDictionary<(int slot, string node), List<int>>();
         foreach (var row in DataCheckContext.DataRows(t))
         {
             foreach (var (key, level) in slots)
                 if (c.Int(t, row, key) is { } res) c.Ref(t.Name, row.Id, key, "ResidentData", res);
             if (city == null || !DataCheckContext.IsPlainInt(row.Id, out int plot) || plot is < 1 or > 30) continue;
-            string layer = "Layer_" + row.Id;
             for (int k = 0; k < slots.Count; k++)
-                foreach (var path in new[] { layer + "/Building/building_lv" + Num(slots[k].level), layer + "/lay_resident_path/a_" + Num(k), layer + "/lay_resident_path/b_" + Num(k) })
-                    if (!city.Contains(path)) c.AssetError(t.Name, row.Id, slots[k].key, "the city template City_0 has no node " + path);
+                foreach (var node in new[] { "Building/building_lv" + Num(slots[k].level), "lay_resident_path/a_" + Num(k), "lay_resident_path/b_" + Num(k) })
+                    if (!city.Contains("Layer_" + row.Id + "/" + node))
+                    {
+                        if (!missing.TryGetValue((k, node), out var plots)) missing[(k, node)] = plots = new List<int>();
+                        plots.Add(plot);
+                    }
         }
+        foreach (var ((k, node), plots) in missing)
+            c.AssetError(t.Name, Ids(plots), slots[k].key, "the city template City_0 has no node Layer_N/" + node + " on these plots");
+    }
+
+    /// <summary>Ids as runs: "1..30", "2,5,9..12".</summary>
+    static string Ids(List<int> ids)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < ids.Count;)
+        {
+            int j = i;
+            while (j + 1 < ids.Count && ids[j + 1] == ids[j] + 1) j++;
+            parts.Add(j == i ? Num(ids[i]) : Num(ids[i]) + ".." + Num(ids[j]));
+            i = j + 1;
+        }
+        return string.Join(",", parts);
     }
 
     /// <summary>Steps the code requests itself; every other step starts only through the previous row's auto_start.</summary>
