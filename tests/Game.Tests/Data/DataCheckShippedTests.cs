@@ -43,6 +43,24 @@ public sealed class DataCheckShippedTests(ITestOutputHelper output) : IDisposabl
     }
 
     [Fact]
+    public void A_name_used_by_two_kinds_of_asset_is_reported_and_the_first_one_stays()
+    {
+        var dir = TestAssets.TempDir("datacheck-dup");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "audio"));
+            Directory.CreateDirectory(Path.Combine(dir, "scene"));
+            File.WriteAllBytes(Path.Combine(dir, "audio", "levelup.wav"), TestAssets.Wav(0.5f));
+            File.WriteAllText(Path.Combine(dir, "scene", "levelup.json"), """{ "root": { "name": "levelup" } }""");
+            var report = DataCheck.RunOnAssets(dir);
+            Assert.Contains(report.Errors, e => e.ToString() == "(assets), -, levelup: names a sound and a scene template; only the first is ever found, so rename one");
+            // The effect the code asks for by that name is the sound, so the code's own line says so too.
+            Assert.Contains(report.Errors, e => e.Table == "(code)" && e.Column == "levelup" && e.Reason.Contains("taken by a sound", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Every_template_and_sprite_the_tables_name_loads()
     {
         DataCheck.RunOnAssets(GameHost.AssetsDir, out var ctx);

@@ -34,24 +34,39 @@ public static partial class DataCheck
         var sw = Stopwatch.StartNew();
         var loadErrors = LoadRegistry(assetsDir);
         var report = Run(out ctx);
-        foreach (var e in loadErrors) report.Errors.Insert(0, new DataCheckError(Assets, DataCheckError.None, DataCheckError.None, e) { MissingAsset = true });
+        report.Errors.InsertRange(0, loadErrors);
         report.TotalMilliseconds = sw.Elapsed.TotalMilliseconds;
         return report;
     }
 
     /// <summary>
     /// Registers every asset under <paramref name="assetsDir"/> without starting the game (no start-up event);
-    /// returns the problems of files that could not be read.
+    /// returns the files that could not be read and the names used by more than one asset.
     /// </summary>
-    public static List<string> LoadRegistry(string assetsDir)
+    public static List<DataCheckError> LoadRegistry(string assetsDir)
     {
         ResManager.AssetsDir = Path.GetFullPath(assetsDir);
         GameComponents.RegisterAll();
         ResManager.HookSprites();
-        var errors = new List<string>();
-        ResManager.SetRes(AssetDatabase.LoadDirectory(ResManager.AssetsDir, errors));
+        var problems = new List<string>();
+        var assets = AssetDatabase.LoadDirectory(ResManager.AssetsDir, problems);
+        ResManager.SetRes(assets);
+        var errors = problems.Select(p => new DataCheckError(Assets, DataCheckError.None, DataCheckError.None, p) { MissingAsset = true }).ToList();
+        // One registry for every kind: a second asset of a name is never found, whatever kind the caller wants.
+        foreach (var g in assets.GroupBy(a => a.Key, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            errors.Add(new DataCheckError(Assets, DataCheckError.None, g.Key,
+                "names " + string.Join(" and ", g.Select(a => KindName(a.Value))) + "; only the first is ever found, so rename one") { MissingAsset = true });
         return errors;
     }
+
+    static string KindName(object asset) => asset switch
+    {
+        Texture => "a sprite",
+        NodeTemplate t => t.Kind == TemplateKind.Scene ? "a scene template" : "a screen template",
+        AudioClip => "a sound",
+        TextAsset => "a text asset",
+        _ => "a " + asset.GetType().Name,
+    };
 
     /// <summary>Checks the tables in the asset registry as it is now.</summary>
     public static DataCheckReport Run() => Run(out _);
