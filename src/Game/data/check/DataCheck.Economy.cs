@@ -112,6 +112,7 @@ public static partial class DataCheck
             Col.Int("mage_skill_id"), Col.Int("warrior_skill_id"), Col.Int("shooter_skill_id"), .. loots]);
         int stages = DataCheckContext.RunFrom(t);
         c.RequireRows(t, Range(1, MinStages), "stages 1.." + Num(MinStages) + " at least; the stage number never stops rising");
+        var rangedSkills = new HashSet<int>();
         foreach (var row in DataCheckContext.DataRows(t))
         {
             var all = AtLeast(c, t, row, "all_monster", 1);
@@ -125,7 +126,9 @@ public static partial class DataCheck
             foreach (var kind in new[] { "mage", "warrior", "shooter" })
             {
                 if (c.Text(t, row, kind + "_id") is { } so) c.Ref(t.Name, row.Id, kind + "_id", "SceneobjectData", so);
-                if (c.Int(t, row, kind + "_skill_id") is { } sk) c.Ref(t.Name, row.Id, kind + "_skill_id", "SkillData", sk);
+                if (c.Int(t, row, kind + "_skill_id") is { } sk && c.Ref(t.Name, row.Id, kind + "_skill_id", "SkillData", sk) is { } skill &&
+                    kind != "warrior" && rangedSkills.Add(sk))
+                    NeedsProjectile(c, t.Name, row.Id, kind + "_skill_id", sk, skill, "a " + kind + " monster's attack");
             }
             foreach (int k in Range(1, 5))
                 if (c.Int(t, row, "loot" + Num(k)) is { } bag && bag != 0)

@@ -156,7 +156,10 @@ public static partial class DataCheck
         foreach (var row in DataCheckContext.DataRows(t))
         {
             c.IntIn(t, row, "qua", 0, 5);
-            if (c.Int(t, row, "type") != 4) continue;
+            var type = c.Int(t, row, "type");
+            // The corner badge compares the cell's text with "1".
+            if (type == 1 && row.GetValue("type") != "1") c.Error(t.Name, row.Id, "type", "write 1 as \"1\": the badge compares the text");
+            if (type != 4) continue;
             // A drawing is forged: func1 is its bag of equipment, func2 the blacksmith level it needs.
             c.IntIn(t, row, "func2", 1, 6);
             if (c.Int(t, row, "func1") is { } bag) c.Ref(t.Name, row.Id, "func1", "DropBagData", bag);
