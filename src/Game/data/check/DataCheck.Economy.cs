@@ -78,7 +78,7 @@ public static partial class DataCheck
     static void CheckDynamicConfigData(DataCheckContext c)
     {
         if (c.Table("DynamicConfigData") is not { } t) return;
-        c.Columns(t, [], Col.Text("config"), Col.Text("info", required: false));
+        c.HasColumns(t, Col.Text("config"), Col.Text("info", required: false));
         foreach (var key in DynamicFloats.Concat(DynamicInts).Concat(DynamicShown))
         {
             var row = t.GetLineFromKey(key);

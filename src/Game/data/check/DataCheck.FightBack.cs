@@ -41,7 +41,7 @@ public static partial class DataCheck
     {
         string name = MapPrefix + Num(n);
         if (c.Table(name) is not { } t) return;
-        c.Columns(t, [], Col.Int("type"), Col.Text("template"), Col.Float("pos_x"), Col.Float("pos_y"), Col.Float("pos_z"),
+        c.HasColumns(t, Col.Int("type"), Col.Text("template"), Col.Float("pos_x"), Col.Float("pos_y"), Col.Float("pos_z"),
             Col.Float("rot_x"), Col.Float("rot_y"), Col.Float("rot_z"), Col.Float("scale_x"));
         if (t.GetLineFromKey("1") is { } map && DataCheckContext.IsDataRow(t, "1"))
         {

@@ -145,6 +145,9 @@ internal sealed class DataCheckContext
     /// </summary>
     public void Columns(DataTable t, params Col[] cols) => Columns(t, DataRows(t), cols);
 
+    /// <summary>Only that the columns exist: for tables whose rows need different columns (the rules read them).</summary>
+    public void HasColumns(DataTable t, params Col[] cols) => Columns(t, [], cols);
+
     public void Columns(DataTable t, IEnumerable<SingData> rows, params Col[] cols)
     {
         var present = new List<Col>(cols.Length);
