@@ -36,17 +36,34 @@ public sealed class DesktopApp : IDisposable
 
     public int Run()
     {
-        // Fonts first: a missing font is reported before any window opens.
+        // Everything that can stop the start is checked before the window library is touched and before any play:
+        // a session that cannot be saved must not begin.
+        if (!Directory.Exists(_assetsDir))
+            throw new StartupException("the assets folder " + _assetsDir + " does not exist" +
+                                       (_cl.AssetsDir != null ? " (--assets)" : ""));
+        if (_cl.DataDir != null) DataFolder.SetRoot(Path.GetFullPath(_cl.DataDir));
+        string? dataProblem = DataFolder.CheckWritable();
+        if (dataProblem != null)
+            throw new StartupException(dataProblem + "; nothing could be saved (choose another with --data-dir DIR)",
+                ExitCodes.DataFolderUnusable);
+        RecordManager.RemoveLeftoverTemporaries();
+
+        string? noDisplay = DisplayProbe.Check();
+        if (noDisplay != null)
+            throw new StartupException("no display could be opened (" + noDisplay + "); to run without a screen, " +
+                                       "start it under a virtual one: xvfb-run -a <the same command>",
+                ExitCodes.NoDisplay);
+
+        // Fonts next: a missing font is reported before any window opens.
         _fonts = FontSet.Load(Path.Combine(_assetsDir, "fonts"), _cl.Font);
 
         var settings = AppSettings.Load(Path.Combine(_assetsDir, "app.json")).ApplyArgs(_args);
-        if (_cl.DataDir != null) DataFolder.SetRoot(Path.GetFullPath(_cl.DataDir));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_cl.WindowWidth, _cl.WindowHeight, Title);
         _window = true;
-        if (!Raylib.IsWindowReady()) throw new StartupException("the window could not be opened (is there a display with OpenGL 3.3?)");
+        if (!Raylib.IsWindowReady()) throw new StartupException("the window could not be opened (does the display offer OpenGL 3.3?)");
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (it closes dialogs), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -84,25 +101,41 @@ public sealed class DesktopApp : IDisposable
 
             if (_cl.Frames > 0 && frame >= _cl.Frames) { quitByFrames = true; break; }
         }
-        if (_cl.Screenshot != null) WriteScreenshot(_cl.Screenshot);
         if (!quitByFrames) Log.Info("window closed");
 
-        GameEntry.Quit();
-        return 0;
-    }
-
-    /// <summary>Writes the frame just shown as PNG (any folder: raylib's own screenshot keeps only the file name).</summary>
-    static void WriteScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromScreen();
+        // The last frame is taken while the window still holds it, but written only after the quit report and the
+        // saves: a screenshot that cannot be written must not cost the player the session.
+        Raylib_cs.Image? shot = _cl.Screenshot != null ? Raylib.LoadImageFromScreen() : null;
         try
         {
-            if (!Raylib.ExportImage(img, full)) Console.Error.WriteLine("IdleBastion: the screenshot could not be written: " + full);
+            GameEntry.Quit();
+            if (shot is { } img && !WriteScreenshot(img, _cl.Screenshot!)) return ExitCodes.ScreenshotFailed;
         }
-        finally { Raylib.UnloadImage(img); }
+        finally
+        {
+            if (shot is { } img) Raylib.UnloadImage(img);
+        }
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false after saying why.</summary>
+    static bool WriteScreenshot(Raylib_cs.Image img, string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine("IdleBastion: the screenshot could not be written (its folder cannot be created: " +
+                                    e.Message.TrimEnd('.') + "): " + full);
+            return false;
+        }
+        if (Raylib.ExportImage(img, full)) return true;
+        Console.Error.WriteLine("IdleBastion: the screenshot could not be written: " + full);
+        return false;
     }
 
     public void Dispose()

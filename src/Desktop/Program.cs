@@ -14,9 +14,9 @@ public static class Program
         {
             Console.Error.WriteLine("IdleBastion: " + e.Message);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
-        if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
         if (cl.CheckData) return CheckData(cl);
 
         try
@@ -28,17 +28,17 @@ public static class Program
         {
             // Without a usable font every text would be boxes: refuse to start, and say why.
             Console.Error.WriteLine("IdleBastion: cannot start: " + e.Message);
-            return 3;
+            return ExitCodes.NoFont;
         }
         catch (StartupException e)
         {
             Console.Error.WriteLine("IdleBastion: cannot start: " + e.Message);
-            return 4;
+            return e.ExitCode;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("IdleBastion: fatal error: " + e);
-            return 1;
+            return ExitCodes.Fatal;
         }
     }
 
@@ -49,9 +49,13 @@ public static class Program
         IdleBastion.Engine.Log.Enabled = false;
         var report = IdleBastion.Game.DataCheck.RunOnAssets(cl.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Console.Write(report.Format());
-        return report.IsClean ? 0 : IdleBastion.Game.DataCheck.ExitErrors;
+        return report.IsClean ? ExitCodes.Ok : ExitCodes.DataCheckFailed;
     }
 }
 
-/// <summary>A start-up failure with a message for the player.</summary>
-public sealed class StartupException(string message, Exception? inner = null) : Exception(message, inner);
+/// <summary>A start-up failure with a message for the player and the exit code that tells a script which one.</summary>
+public sealed class StartupException(string message, int exitCode = ExitCodes.CannotStart, Exception? inner = null)
+    : Exception(message, inner)
+{
+    public int ExitCode { get; } = exitCode;
+}

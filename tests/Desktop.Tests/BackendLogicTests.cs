@@ -77,6 +77,7 @@ public class BackendLogicTests
     [InlineData(new[] { "--frames", "150", "--window", "600x900", "--data-dir", "/tmp/x" }, 150, 600, 900, "/tmp/x")]
     [InlineData(new[] { "--frames=3", "--model", "Deverlop", "--frame-rate=60" }, 3, 540, 960, null)]
     [InlineData(new string[0], 0, 540, 960, null)]
+    [InlineData(new[] { "--window", "2160x3840" }, 0, 2160, 3840, null)]
     public void Command_line_reads_its_switches_and_leaves_the_settings_to_the_settings(string[] args, int frames, int w, int h, string? dataDir)
     {
         var c = CommandLine.Parse(args);
@@ -90,6 +91,8 @@ public class BackendLogicTests
     [InlineData("--frames", "ten")]
     [InlineData("--window", "540")]
     [InlineData("--window", "10x10")]
+    [InlineData("--window", "16384x16384")]   // 2.3 GB of window buffers
+    [InlineData("--window", "7680x7680")]     // each side allowed, but more pixels than an 8K screen
     [InlineData("--bogus", "1")]
     [InlineData("--data-dir", null)]
     public void Command_line_rejects_bad_values_with_a_message_naming_the_switch(string flag, string? value)

@@ -30,7 +30,7 @@ public sealed class CheckDataTests
             await p.WaitForExitAsync(timeout.Token);
             string output = await stdout;
 
-            Assert.Equal(5, p.ExitCode);
+            Assert.Equal(ExitCodes.DataCheckFailed, p.ExitCode);
             Assert.Equal("", await stderr);
             Assert.StartsWith("BuildData: 100 rows\n", output);
             Assert.Contains("\nBuildData, 57, up_gold: a carriage return", output);

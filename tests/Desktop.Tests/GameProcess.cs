@@ -52,7 +52,12 @@ public static class GameProcess
         return false;
     }
 
-    public static Result Run(string tempDir, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>. With <paramref name="display"/> false it runs bare, never under
+    /// xvfb-run, in the environment as <paramref name="env"/> changes it (a null value removes a variable).
+    /// </summary>
+    public static Result Run(string tempDir, IEnumerable<string> args, TimeSpan timeout, bool display = true,
+        IReadOnlyDictionary<string, string?>? env = null)
     {
         string dll = FindGameDll();
         string alsa = Path.Combine(tempDir, "asound.conf");
@@ -63,7 +68,7 @@ public static class GameProcess
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             WorkingDirectory = tempDir,
         };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (display && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2000x24", "dotnet", dll }) psi.ArgumentList.Add(a);
@@ -76,6 +81,11 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(tempDir, "xdg");
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
 
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();

@@ -1,7 +1,7 @@
 namespace SoundGen;
 
 /// <summary>The one-shot sound clips, one function each, at 44.1 kHz.</summary>
-static class Clips
+static partial class Clips
 {
     public const int Rate = 44100;
     static double M(double n) => Synth.Midi(n);

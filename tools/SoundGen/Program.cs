@@ -19,7 +19,7 @@ readme.AppendLine();
 readme.AppendLine("| name | length | rate | use |");
 readme.AppendLine("|---|---|---|---|");
 
-foreach (var (name, make, peak, use) in Clips.All())
+foreach (var (name, make, peak, use) in Clips.All().Concat(Clips.Fight()))
 {
     var samples = make();
     Synth.Normalize(samples, peak);

@@ -77,7 +77,8 @@ public sealed class CommandLine
                 {
                     string v = Value();
                     if (!TryParseSize(v, out c.WindowWidth, out c.WindowHeight))
-                        throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960");
+                        throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960, each side " +
+                                                    $"{MinWindowSide} to {MaxWindowSide}, at most {MaxWindowPixels} pixels in all");
                     break;
                 }
                 case "-h": case "--help": c.ShowHelp = true; break;
@@ -93,7 +94,12 @@ public sealed class CommandLine
     static string NonEmpty(string flag, string v) =>
         string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{flag}: empty value") : v;
 
-    /// <summary>"540x960" (also "540X960"); each side 64..16384.</summary>
+    public const int MinWindowSide = 64, MaxWindowSide = 7680;
+
+    /// <summary>An 8K screen's worth: every pixel of the window costs several bytes in each of its buffers.</summary>
+    public const int MaxWindowPixels = 7680 * 4320;
+
+    /// <summary>"540x960" (also "540X960"); each side 64..7680 and no more pixels than an 8K screen.</summary>
     public static bool TryParseSize(string s, out int w, out int h)
     {
         w = h = 0;
@@ -101,6 +107,7 @@ public sealed class CommandLine
         if (x <= 0) return false;
         if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
         if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
-        return w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+        return w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide &&
+               (long)w * h <= MaxWindowPixels;
     }
 }

@@ -135,10 +135,15 @@ public static class AssetDatabase
 
     static string Rel(string root, string f) => Path.GetRelativePath(root, f).Replace('\\', '/');
 
-    static string TemplateName(string root, string folder, string f)
+    /// <summary>
+    /// A template is named by its file: subfolders only group screens by subsystem ("ui/city/WallView.json" is
+    /// "WallView"). The built-in start-up pieces keep their folder ("Perload/UICamera"), since they are looked up so.
+    /// </summary>
+    public static string TemplateName(string root, string folder, string f)
     {
         var rel = Path.GetRelativePath(Path.Combine(root, folder), f).Replace('\\', '/');
-        return rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? rel[..^5] : rel;
+        if (rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) rel = rel[..^5];
+        return rel.StartsWith("Perload/", StringComparison.Ordinal) ? rel : rel[(rel.LastIndexOf('/') + 1)..];
     }
 
     static void Report(List<string>? errors, string msg)
@@ -190,9 +195,13 @@ public static class AssetDatabase
     /// Reads a package as <see cref="LoadPackage(byte[])"/> does; with <paramref name="register"/> false nothing is added
     /// to the loaded assets, templates or styles (a settings package read for one text).
     /// </summary>
-    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register)
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register) =>
+        LoadPackage(zip, register, AssetPackage.MaxPackageSize);
+
+    /// <summary>As <see cref="LoadPackage(byte[], bool)"/>, refusing a package that unpacks to more than <paramref name="maxTotal"/> bytes.</summary>
+    public static List<KeyValuePair<string, object>> LoadPackage(byte[] zip, bool register, long maxTotal)
     {
-        var entries = AssetPackage.Read(zip);
+        var entries = AssetPackage.Read(zip, maxTotal);
         var list = new List<KeyValuePair<string, object>>();
         var parsed = new List<(string, object)>();
         // Parse everything first so that a broken entry leaves nothing half registered.

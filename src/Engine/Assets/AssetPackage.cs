@@ -22,6 +22,8 @@ public static class AssetPackage
     public const string ManifestName = "manifest.json";
     public const long MaxEntrySize = 64L << 20;
     public const int MaxEntries = 20000;
+    /// <summary>What a whole package may unpack to; a small zip can declare gigabytes of highly compressed entries.</summary>
+    public const long MaxPackageSize = 256L << 20;
     const int MaxManifestSize = 4 << 20;
 
     public static readonly IReadOnlyList<string> Kinds = new[] { "text", "texture", "audio", "ui", "scene", "styles" };
@@ -46,7 +48,7 @@ public static class AssetPackage
 
     internal sealed record Entry(string Name, string Kind, string Path, long Size, string Sha256, Border? Border);
 
-    internal static List<(Entry entry, byte[] data)> Read(byte[] zip)
+    internal static List<(Entry entry, byte[] data)> Read(byte[] zip, long maxTotal = MaxPackageSize)
     {
         ZipArchive archive;
         try { archive = new ZipArchive(new MemoryStream(zip, writable: false), ZipArchiveMode.Read); }
@@ -56,6 +58,9 @@ public static class AssetPackage
             var manifestEntry = archive.GetEntry(ManifestName) ?? throw new PackageException("the package has no manifest.json");
             if (manifestEntry.Length > MaxManifestSize) throw new PackageException("manifest.json is too large");
             var entries = ParseManifest(ReadBounded(manifestEntry, MaxManifestSize));
+            long total = entries.Sum(e => e.Size);
+            if (total > maxTotal)
+                throw new PackageException($"the package unpacks to {total >> 20} MB, more than the {maxTotal >> 20} MB a package may hold");
             var result = new List<(Entry, byte[])>(entries.Count);
             foreach (var e in entries)
             {
@@ -189,11 +194,13 @@ public sealed class PackageWriter
                 if (border is { } b) e["border"] = new JsonArray(b.Left, b.Top, b.Right, b.Bottom);
                 assets.Add(e);
                 var ze = zip.CreateEntry(path, CompressionLevel.Optimal);
+                ze.LastWriteTime = FixedTime;
                 using var s = ze.Open();
                 s.Write(data);
             }
             var manifest = new JsonObject { ["assets"] = assets };
             var me = zip.CreateEntry(AssetPackage.ManifestName, CompressionLevel.Optimal);
+            me.LastWriteTime = FixedTime;
             using (var s = me.Open())
             {
                 using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true });
@@ -204,4 +211,7 @@ public sealed class PackageWriter
     }
 
     public void Save(string path) => File.WriteAllBytes(path, ToArray());
+
+    /// <summary>Every entry carries this time, so the same assets always give the same bytes.</summary>
+    static readonly DateTimeOffset FixedTime = new(2021, 1, 1, 0, 0, 0, TimeSpan.Zero);
 }

@@ -21,6 +21,16 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>
+    /// Written even when the log is off: for the few things a player or an operator must learn in a release build
+    /// (the game fell back to its built-in assets, and why).
+    /// </summary>
+    public static void Notice(string message)
+    {
+        try { Sink(LogLevel.Warning, message); }
+        catch { /* a broken sink must never take the game down */ }
+    }
+
     static void Write(LogLevel level, string message)
     {
         if (!Enabled) return;

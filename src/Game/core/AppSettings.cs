@@ -16,7 +16,7 @@ public sealed class AppSettings
     public string hotupdateurl = "";
     public int FrameRate = 30;
 
-    /// <summary>Other members of the settings file, by name, as their JSON text (strings unquoted).</summary>
+    /// <summary>Other members of the settings file, by name, as their JSON text (strings unquoted, null empty).</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Problems met while reading the file or the arguments, one line each (also logged).</summary>
@@ -78,6 +78,13 @@ public sealed class AppSettings
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                // null is "not set": empty text, and the default for the members that are not text.
+                if (p.Value.ValueKind == JsonValueKind.Null)
+                {
+                    if (p.Name is nameof(channel) or nameof(hotupdateurl)) Set(p.Name, "", out _);
+                    else if (p.Name is not (nameof(Model) or nameof(LoadModel) or nameof(FrameRate))) Extra[p.Name] = "";
+                    continue;
+                }
                 string raw = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
                 if (!Set(p.Name, raw, out string? why))
                 {

@@ -30,7 +30,7 @@ public static class ParseTool
     public static Vector3 StringToVector3(string s)
     {
         if (TryStringToVector3(s, out var v)) return v;
-        throw new FormatException("StringToVector3: \"" + s + "\" is not three numbers separated by ','");
+        throw new FormatException("StringToVector3: \"" + Cut(s) + "\" is not three numbers separated by ','");
     }
 
     public static bool TryStringToVector3(string? s, out Vector3 v)
@@ -107,7 +107,7 @@ public static class ParseTool
         for (int i = 0; i < parts.Length; i++)
         {
             if (!int.TryParse(parts[i], NumberStyles.Integer, Inv, out result[i]))
-                throw new FormatException("String2IntArray: \"" + parts[i] + "\" of \"" + s + "\" is not an integer");
+                throw new FormatException("String2IntArray: \"" + Cut(parts[i]) + "\" of \"" + Cut(s) + "\" is not an integer");
         }
         return result;
     }
@@ -118,7 +118,7 @@ public static class ParseTool
     public static Color HexToColor(string hex)
     {
         if (TryHexToColor(hex, out var c)) return c;
-        throw new FormatException("HexToColor: \"" + hex + "\" is not a hex colour");
+        throw new FormatException("HexToColor: \"" + Cut(hex) + "\" is not a hex colour");
     }
 
     public static bool TryHexToColor(string? hex, out Color c)
@@ -177,6 +177,23 @@ public static class ParseTool
         string inner = s == null
             ? "Value cannot be null."
             : "expected " + parts + " numbers separated by '|' with '.' as decimal point";
-        return new FormatException(prefix + s + "\n" + inner);
+        return new FormatException(prefix + Cut(s) + "\n" + inner);
+    }
+
+    /// <summary>Longest text a message quotes whole; a save cell or a table cell can be megabytes long.</summary>
+    public const int MessageTextLimit = 64;
+
+    /// <summary>
+    /// The text as a message shows it: whole when short, else its first <see cref="MessageTextLimit"/> characters,
+    /// "…" and its length, so one bad cell never costs more than a line of log.
+    /// </summary>
+    public static string Cut(string? s) => s == null ? "" : s.Length <= MessageTextLimit ? s : Cut(s.AsSpan());
+
+    public static string Cut(ReadOnlySpan<char> s)
+    {
+        if (s.Length <= MessageTextLimit) return s.ToString();
+        int n = MessageTextLimit;
+        if (char.IsHighSurrogate(s[n - 1])) n--;   // never split a character in two
+        return string.Concat(s[..n], "… (", s.Length.ToString(Inv), " chars)");
     }
 }

@@ -117,7 +117,7 @@ internal static class RecordJson
 
     static string? AddCell(string key, string cellText, RecordTable table)
     {
-        if (!TryReadCell(cellText, out var field, out var error)) return "cell \"" + key + "\": " + error;
+        if (!TryReadCell(cellText, out var field, out var error)) return "cell \"" + ParseTool.Cut(key) + "\": " + error;
         table[key] = field;
         return null;
     }
@@ -220,7 +220,7 @@ internal static class RecordJson
                         field.m_enumType = e;
                         break;
                     default:
-                        error = "unknown member \"" + name + "\"";
+                        error = "unknown member \"" + ParseTool.Cut(name) + "\"";
                         return false;
                 }
                 if (Expect(',')) continue;

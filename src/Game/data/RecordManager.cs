@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Unicode;
 using IdleBastion.Engine;
 
 namespace IdleBastion.Game;
@@ -9,9 +10,10 @@ namespace IdleBastion.Game;
 /// The save records: one small JSON file per record name in the data folder's "Record" folder. The first access
 /// reads a record into a cached <see cref="RecordTable"/>; every save changes the cached table and rewrites that
 /// record's file at once. A file is replaced atomically (a temporary file in the same folder, flushed, then renamed
-/// over the old one), so a crash leaves either the old or the new record, never half of one. A file that does not
-/// parse is moved aside as NAME.json.bad and the record starts empty. Reads never write and never throw: a missing
-/// key or a cell of the wrong type gives the caller's default.
+/// over the old one, then the folder flushed), so a crash or a power cut leaves either the old or the new record,
+/// never half of one. A file that does not parse (or is not UTF-8) is moved aside as NAME.json.bad (NAME.json.2.bad
+/// and on when that is taken, so an earlier copy is never replaced) and the record starts empty. Reads never write and
+/// never throw: a missing key or a cell of the wrong type gives the caller's default.
 /// </summary>
 public static class RecordManager
 {
@@ -21,11 +23,17 @@ public static class RecordManager
     const string TempSuffix = ".tmp";
     const string BadSuffix = ".bad";
     const string ReadError = "<color=red>存档读取错误：</color>";
+    const int MaxQuarantined = 9999;
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     static readonly string[] s_names = Enum.GetNames<RecordData>();
     static readonly StringBuilder s_text = new(1024);
     static byte[] s_bytes = new byte[1024];
+
+    /// <summary>Records whose last save failed: a full disk is logged once per record, not once per write.</summary>
+    static readonly HashSet<string> s_failing = new(StringComparer.Ordinal);
 
     /// <summary>Record name → its table, filled on first access.</summary>
     public static Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
@@ -65,39 +73,103 @@ public static class RecordManager
             Log.Error(ReadError + "存档名 \"" + name + "\" 不是普通文件名，只保存在内存中");
             return new RecordTable();
         }
-        string path;
-        string text = "";
+        string path = FilePath(name);
+        byte[] bytes;
         try
         {
-            path = FilePath(name);
             if (!File.Exists(path)) return new RecordTable();
-            text = File.ReadAllText(path, Encoding.UTF8);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e)
         {
+            // The record starts empty, so its next save would replace a file that may hold the player's progress:
+            // keep it aside first, like one that does not parse.
             Log.Error("Load text fail ! message:" + e.Message);
+            MoveAside(name, path, e.Message);
             return new RecordTable();
         }
+        // Strictly: a replacement character read here would be written back by the next save, and the bytes the
+        // file really held would be gone without a word. A file that is not UTF-8 is kept aside like any other.
+        var body = bytes.AsSpan();
+        if (body.StartsWith("\uFEFF"u8)) body = body[3..];
+        if (!Utf8.IsValid(body))
+        {
+            MoveAside(name, path, "not valid UTF-8 at byte " + (bytes.Length - body.Length + FirstInvalidByte(body)));
+            return new RecordTable();
+        }
+        string text = StrictUtf8.GetString(body);
         if (string.IsNullOrWhiteSpace(text)) return new RecordTable();
         if (RecordJson.TryRead(text, out var table, out var error)) return table;
         MoveAside(name, path, error);
         return new RecordTable();
     }
 
-    /// <summary>Keeps a record file that does not parse beside the records, so nothing the player had is destroyed.</summary>
+    static int FirstInvalidByte(ReadOnlySpan<byte> bytes)
+    {
+        Span<char> sink = stackalloc char[512];
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            var status = Utf8.ToUtf16(bytes[at..], sink, out int read, out _, replaceInvalidSequences: false);
+            at += read;
+            if (status != System.Buffers.OperationStatus.DestinationTooSmall) break;
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// Keeps a record file that does not parse beside the records, so nothing the player had is destroyed: under the
+    /// first free name of NAME.json.bad, NAME.json.2.bad, ..., never over an earlier copy (which may be the real save).
+    /// </summary>
     static void MoveAside(string name, string path, string error)
     {
-        string bad = path + BadSuffix;
+        string file = name + "." + c_expandName;
+        if (error.Length > 200) error = error[..200] + "…";
+        for (int n = 1; n <= MaxQuarantined; n++)
+        {
+            string bad = n == 1 ? path + BadSuffix : path + "." + n.ToString(Inv) + BadSuffix;
+            if (File.Exists(bad)) continue;
+            try
+            {
+                File.Move(path, bad, overwrite: false);
+                Log.Error(ReadError + file + " 无法解析（" + error + "），已移到 " + Path.GetFileName(bad) + "，该存档从空开始");
+                return;
+            }
+            catch (IOException) when (File.Exists(bad) && File.Exists(path))
+            {
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception e)
+            {
+                Log.Error(ReadError + file + " 无法解析（" + error + "），也无法移开：" + e.Message);
+                return;
+            }
+        }
+        Log.Error(ReadError + file + " 无法解析（" + error + "），已有 " + MaxQuarantined + " 份移开的副本，不再移开");
+    }
+
+    /// <summary>
+    /// Removes the temporary files a kill between writing and renaming left behind (the record itself is whole: the
+    /// old one, since the rename never happened). Called at start, before any save.
+    /// </summary>
+    public static int RemoveLeftoverTemporaries()
+    {
+        int removed = 0;
         try
         {
-            File.Move(path, bad, overwrite: true);
-            Log.Error(ReadError + name + "." + c_expandName + " 无法解析（" + error + "），已移到 " +
-                      Path.GetFileName(bad) + "，该存档从空开始");
+            string dir = DataFolder.RecordDir;
+            if (!Directory.Exists(dir)) return 0;
+            foreach (var f in Directory.EnumerateFiles(dir, "*." + c_expandName + TempSuffix))
+            {
+                try { File.Delete(f); removed++; }
+                catch (Exception e) { Log.Warning("临时存档文件无法删除 " + f + ": " + e.Message); }
+            }
         }
         catch (Exception e)
         {
-            Log.Error(ReadError + name + "." + c_expandName + " 无法解析（" + error + "），也无法移开：" + e.Message);
+            Log.Warning("临时存档文件无法清理: " + e.Message);
         }
+        return removed;
     }
 
     public static void SaveData(RecordData name, RecordTable table) => SaveData(Name(name), table);
@@ -131,10 +203,15 @@ public static class RecordManager
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
             temp = null;
+            // The rename lives in the folder: without flushing it a power cut can bring back the old record.
+            DirectorySync.Flush(dir);
+            if (s_failing.Remove(name)) Log.Info("存档 " + name + " 又能写入了");
         }
         catch (Exception e)
         {
-            Log.Error("File Create Fail! \n" + e.Message);
+            // A full disk fails every write; one line per record until it saves again is enough to say so.
+            if (s_failing.Add(name))
+                Log.Error("File Create Fail! \n" + name + "." + c_expandName + ": " + e.Message + "（此存档再次失败时不再记录，直到写入成功）");
         }
         finally
         {
@@ -213,26 +290,26 @@ public static class RecordManager
     public static SingleField? GetField(string name, string key) =>
         key != null && GetData(name).TryGetValue(key, out var f) ? f : null;
 
-    static T Read<T>(string name, string key, T defaultValue, Func<SingleField, T> parse, string type)
+    delegate bool CellReader<T>(SingleField field, out T value);
+
+    static T Read<T>(string name, string key, T defaultValue, CellReader<T> parse, string type)
     {
         var field = GetField(name, key);
         if (field == null) return defaultValue;
-        try { return parse(field); }
-        catch (Exception e)
-        {
-            Log.Error(ReadError + name + " 键 \"" + key + "\" 不能读作 " + type + "：" + e.Message);
-            return defaultValue;
-        }
+        if (parse(field, out T value)) return value;
+        // Built only when someone reads it, and never with the whole cell: it may be megabytes.
+        if (Log.Enabled) Log.Error(ReadError + name + " 键 \"" + ParseTool.Cut(key) + "\" 不能读作 " + type + "：\"" + ParseTool.Cut(field.m_content) + "\"");
+        return defaultValue;
     }
 
-    static readonly Func<SingleField, int> s_int = f => f.GetInt();
-    static readonly Func<SingleField, long> s_long = f => f.GetLong();
-    static readonly Func<SingleField, bool> s_bool = f => f.GetBool();
-    static readonly Func<SingleField, float> s_float = f => f.GetFloat();
-    static readonly Func<SingleField, double> s_double = f => f.GetDouble();
-    static readonly Func<SingleField, Vector2> s_v2 = f => f.GetVector2();
-    static readonly Func<SingleField, Vector3> s_v3 = f => f.GetVector3();
-    static readonly Func<SingleField, Color> s_color = f => f.GetColor();
+    static readonly CellReader<int> s_int = static (SingleField f, out int v) => f.TryGetInt(out v);
+    static readonly CellReader<long> s_long = static (SingleField f, out long v) => f.TryGetLong(out v);
+    static readonly CellReader<bool> s_bool = static (SingleField f, out bool v) => f.TryGetBool(out v);
+    static readonly CellReader<float> s_float = static (SingleField f, out float v) => f.TryGetFloat(out v);
+    static readonly CellReader<double> s_double = static (SingleField f, out double v) => f.TryGetDouble(out v);
+    static readonly CellReader<Vector2> s_v2 = static (SingleField f, out Vector2 v) => f.TryGetVector2(out v);
+    static readonly CellReader<Vector3> s_v3 = static (SingleField f, out Vector3 v) => f.TryGetVector3(out v);
+    static readonly CellReader<Color> s_color = static (SingleField f, out Color v) => f.TryGetColor(out v);
 
     public static int GetIntRecord(string name, string key, int defaultValue) => Read(name, key, defaultValue, s_int, "int");
     public static long GetLongRecord(string name, string key, long defaultValue) => Read(name, key, defaultValue, s_long, "long");
@@ -250,16 +327,17 @@ public static class RecordManager
     public static List<int> GetIntListRecord(string name, string key, string defaultValue = "")
     {
         string text = GetField(name, key)?.m_content ?? defaultValue ?? "";
-        try { return SingleField.ParseIntList(text); }
-        catch (Exception e)
-        {
-            Log.Error(ReadError + name + " 键 \"" + key + "\" 不能读作整数列表：" + e.Message);
-            return new List<int>();
-        }
+        var list = new List<int>();
+        if (SingleField.TryParseIntList(text, list, out var bad)) return list;
+        if (Log.Enabled)
+            Log.Error(ReadError + name + " 键 \"" + ParseTool.Cut(key) + "\" 不能读作整数列表：\"" + ParseTool.Cut(bad) +
+                      "\" of \"" + ParseTool.Cut(text) + "\"");
+        list.Clear();
+        return list;
     }
 
     public static T GetEnumRecord<T>(string name, string key, T defaultValue) where T : struct, Enum =>
-        Read(name, key, defaultValue, static f => f.GetEnum<T>(), typeof(T).Name);
+        Read(name, key, defaultValue, static (SingleField f, out T v) => f.TryGetEnum(out v), typeof(T).Name);
 
     public static int GetIntRecord(RecordData name, string key, int defaultValue) => GetIntRecord(Name(name), key, defaultValue);
     public static long GetLongRecord(RecordData name, string key, long defaultValue) => GetLongRecord(Name(name), key, defaultValue);
@@ -315,5 +393,6 @@ public static class RecordManager
     {
         s_RecordCache = new Dictionary<string, RecordTable>(StringComparer.Ordinal);
         BeforeReplace = null;
+        s_failing.Clear();
     }
 }

@@ -81,9 +81,12 @@ public sealed class SingData
     [MethodImpl(MethodImplOptions.NoInlining)]
     void Fail(string key, string? text, string type)
     {
+        // Nothing is built for a log that is off, and a cell is quoted only in part: a table from a package may
+        // hold a cell of megabytes, read on every frame.
+        if (!Log.Enabled) return;
         string what = text == null
             ? "没有这一列"
-            : text.Length == 0 ? "单元格与默认值都为空" : "\"" + text + "\" 不能读作 " + type;
+            : text.Length == 0 ? "单元格与默认值都为空" : "\"" + ParseTool.Cut(text) + "\" 不能读作 " + type;
         Log.Error(ConversionError + _table + " 行 \"" + Id + "\" 列 \"" + key + "\"：" + what);
     }
 }

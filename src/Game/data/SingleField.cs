@@ -63,38 +63,46 @@ public sealed class SingleField
 
     public string GetString() => m_content;
 
-    public int GetInt() =>
-        int.TryParse(m_content, NumberStyles.Integer, Inv, out int v) ? v : throw Bad("int");
+    public int GetInt() => TryGetInt(out int v) ? v : throw Bad("int");
 
     /// <summary>A 64-bit integer; text in exponent form (an older float cell) is read as a number and floored.</summary>
-    public long GetLong()
-    {
-        if (m_content.Contains('E'))
-        {
-            if (double.TryParse(m_content, NumberStyles.Float, Inv, out double d) && !double.IsNaN(d))
-                return (long)Math.Floor(d);
-            throw Bad("long");
-        }
-        return long.TryParse(m_content, NumberStyles.Integer, Inv, out long v) ? v : throw Bad("long");
-    }
+    public long GetLong() => TryGetLong(out long v) ? v : throw Bad("long");
 
-    public bool GetBool() => bool.TryParse(m_content, out bool v) ? v : throw Bad("bool");
-
-    public float GetFloat() =>
-        float.TryParse(m_content, NumberStyles.Float, Inv, out float v) ? v : throw Bad("float");
-
-    public double GetDouble() =>
-        double.TryParse(m_content, NumberStyles.Float, Inv, out double v) ? v : throw Bad("double");
-
+    public bool GetBool() => TryGetBool(out bool v) ? v : throw Bad("bool");
+    public float GetFloat() => TryGetFloat(out float v) ? v : throw Bad("float");
+    public double GetDouble() => TryGetDouble(out double v) ? v : throw Bad("double");
     public Vector2 GetVector2() => ParseTool.String2Vector2(m_content);
     public Vector3 GetVector3() => ParseTool.String2Vector3(m_content);
     public Color GetColor() => ParseTool.String2Color(m_content);
 
+    // The Try readers neither throw nor allocate, so a cell of the wrong type (even a huge one) costs nothing to refuse.
+
+    public bool TryGetInt(out int v) => int.TryParse(m_content, NumberStyles.Integer, Inv, out v);
+
+    public bool TryGetLong(out long v)
+    {
+        if (m_content.Contains('E'))
+        {
+            v = 0;
+            if (!double.TryParse(m_content, NumberStyles.Float, Inv, out double d) || double.IsNaN(d)) return false;
+            v = (long)Math.Floor(d);
+            return true;
+        }
+        return long.TryParse(m_content, NumberStyles.Integer, Inv, out v);
+    }
+
+    public bool TryGetBool(out bool v) => bool.TryParse(m_content, out v);
+    public bool TryGetFloat(out float v) => float.TryParse(m_content, NumberStyles.Float, Inv, out v);
+    public bool TryGetDouble(out double v) => double.TryParse(m_content, NumberStyles.Float, Inv, out v);
+    public bool TryGetVector2(out Vector2 v) => ParseTool.TryString2Vector2(m_content, out v);
+    public bool TryGetVector3(out Vector3 v) => ParseTool.TryString2Vector3(m_content, out v);
+    public bool TryGetColor(out Color v) => ParseTool.TryString2Color(m_content, out v);
+    public bool TryGetEnum<T>(out T v) where T : struct, Enum => Enum.TryParse(m_content, false, out v);
+
     /// <summary>The pieces between "|"; the empty text gives no strings.</summary>
     public string[] GetStringArray() => m_content.Length == 0 ? ParseTool.c_NullStringArray : m_content.Split('|');
 
-    public T GetEnum<T>() where T : struct, Enum =>
-        Enum.TryParse(m_content, false, out T v) ? v : throw Bad(typeof(T).Name);
+    public T GetEnum<T>() where T : struct, Enum => TryGetEnum(out T v) ? v : throw Bad(typeof(T).Name);
 
     /// <summary>The integers of a list cell ("5|9|"); empty pieces are skipped.</summary>
     public List<int> GetIntList() => ParseIntList(m_content);
@@ -102,17 +110,33 @@ public sealed class SingleField
     internal static List<int> ParseIntList(string text)
     {
         var list = new List<int>();
-        foreach (var piece in text.Split('|'))
-        {
-            if (piece.Length == 0) continue;
-            list.Add(int.TryParse(piece, NumberStyles.Integer, Inv, out int v)
-                ? v
-                : throw new FormatException("\"" + piece + "\" of \"" + text + "\" is not an integer"));
-        }
-        return list;
+        if (TryParseIntList(text, list, out var badPiece)) return list;
+        throw new FormatException("\"" + ParseTool.Cut(badPiece) + "\" of \"" + ParseTool.Cut(text) +
+                                  "\" is not an integer");
     }
 
-    FormatException Bad(string type) => new("\"" + m_content + "\" is not a " + type);
+    /// <summary>Adds the integers between "|" to <paramref name="list"/>; false at the first piece that is none.</summary>
+    internal static bool TryParseIntList(string text, List<int> list, out ReadOnlySpan<char> badPiece)
+    {
+        var rest = text.AsSpan();
+        badPiece = default;
+        while (rest.Length > 0)
+        {
+            int cut = rest.IndexOf('|');
+            var piece = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (piece.Length == 0) continue;
+            if (!int.TryParse(piece, NumberStyles.Integer, Inv, out int v))
+            {
+                badPiece = piece;
+                return false;
+            }
+            list.Add(v);
+        }
+        return true;
+    }
+
+    FormatException Bad(string type) => new("\"" + ParseTool.Cut(m_content) + "\" is not a " + type);
 
     public override string ToString() => m_type + ":" + m_content;
 }

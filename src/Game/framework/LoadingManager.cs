@@ -48,6 +48,20 @@ public static class LoadingManager
         view.SetText(LoadingView.Text, headtxt + FormatPercent(p));
     }
 
+    /// <summary>Shows <paramref name="p"/> and its percentage at once (downloads move the bar every frame).</summary>
+    public static void ShowProgress(float p, string headtxt)
+    {
+        var view = _loadingView;
+        if (view == null) return;
+        KillTween();
+        old_p = p;
+        view.SetSlider(LoadingView.Slider, p);
+        view.SetText(LoadingView.Text, headtxt + FormatPercent(p));
+    }
+
+    /// <summary>Replaces the loading screen's line (a failure the player should read).</summary>
+    public static void ShowMessage(string text) => _loadingView?.SetText(LoadingView.Text, text);
+
     /// <summary>"{0:0.##}%" of p × 100, capped at 100.</summary>
     public static string FormatPercent(float p) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0.##}%", Math.Min((double)p * 100, 100));

@@ -28,8 +28,17 @@ public static partial class ResManager
     /// <summary>The built-in assets folder (assets/ beside the executable).</summary>
     public static string AssetsDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Where the asset packages of the local modes are (assets/packages).</summary>
+    /// <summary>The packaged data folder of the build (assets/packages), read by the StreamingAB mode.</summary>
     public static string PackagesDir => Path.Combine(AssetsDir, "packages");
+
+    /// <summary>The local package folder beside the executable (AssetBundles/Android), read by the LocalAB mode.</summary>
+    public static string LocalPackagesDir { get; set; } = DefaultLocalPackagesDir;
+    static string DefaultLocalPackagesDir => Path.Combine(AppContext.BaseDirectory, "AssetBundles", "Android");
+
+    /// <summary>The writable "configs" package is read at every start, so it may only be small.</summary>
+    public const long MaxConfigsPackage = 16L << 20;
+
+    static bool _completed;
 
     /// <summary>Name of the package that lists every other package.</summary>
     public const string ManifestPackage = "Android";
@@ -141,7 +150,7 @@ public static partial class ResManager
     }
 
     /// <summary>Local packages: the manifest package, then every package it lists in order, then startsdk.</summary>
-    public static void LoadLocalAB() => LoadPackages(PackagesDir, false);
+    public static void LoadLocalAB() => LoadPackages(LocalPackagesDir, false);
 
     /// <summary>Packaged data folder: the same source, logged with each package's index.</summary>
     public static void LoadStreamingAB() => LoadPackages(PackagesDir, true);
@@ -149,9 +158,15 @@ public static partial class ResManager
     static void LoadPackages(string dir, bool indexed)
     {
         HookSprites();
+        _completed = false;
         var manifest = ReadManifest(dir);
-        if (manifest == null) return;
+        if (manifest == null)
+        {
+            FallBackToBuiltIn("资源包无法读取", "no usable manifest package in " + dir);
+            return;
+        }
         var temp = new Dictionary<string, object>(StringComparer.Ordinal);
+        var failed = new List<string>();
         for (int i = 0; i < manifest.Count; i++)
         {
             var entry = manifest[i];
@@ -159,11 +174,57 @@ public static partial class ResManager
                 ? string.Format("<color=green>====加载{0}=={1}==</color>", entry.Name, i)
                 : "<color=green>====加载" + entry.Name + "====</color>");
             byte[]? bytes = ReadPackageFile(dir, entry);
-            if (bytes == null) return;
-            if (!AddPackageAssets(bytes, entry.Name, temp)) return;
+            // A broken package is left out whole; the ones that check out are still used.
+            if (bytes == null || !AddPackageAssets(bytes, entry.Name, temp)) failed.Add(entry.Name);
         }
         SetRes(temp);
+        if (failed.Count > 0)
+        {
+            FallBackToBuiltIn("资源包损坏", "packages not loaded from " + dir + ": " + string.Join(", ", failed));
+            return;
+        }
+        Complete();
+    }
+
+    /// <summary>Raises startsdk once per start.</summary>
+    static void Complete()
+    {
+        if (_completed) return;
+        _completed = true;
         GlobalEvent.DispatchEvent(AppEnums.Logic.startsdk);
+    }
+
+    /// <summary>
+    /// After a download: what the packages did not bring comes from the built-in assets (the packages registered
+    /// first, so they win), then startsdk.
+    /// </summary>
+    internal static void CompleteWithBuiltIn()
+    {
+        try
+        {
+            foreach (var (name, asset) in AssetDatabase.LoadDirectory(AssetsDir))
+                if (!string.IsNullOrEmpty(name) && asset != null) _res.TryAdd(name, asset);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("<color=red>加载资源失败</color> " + AssetsDir + ": " + e.Message);
+        }
+        Complete();
+    }
+
+    /// <summary>Seconds the loading screen shows why it fell back before the game goes on.</summary>
+    public static float FallBackPause { get; set; } = 2f;
+
+    /// <summary>
+    /// The way out of every failed package source: the reason goes to the log (even in a release build) and, in
+    /// Chinese, onto the loading screen; a moment later the game starts from the built-in assets.
+    /// </summary>
+    internal static void FallBackToBuiltIn(string shown, string reason)
+    {
+        Log.Notice("assets: " + reason + "; starting from the built-in assets");
+        LoadingManager.ShowMessage(shown + "，使用本地资源启动");
+        if (FallBackPause <= 0) CompleteWithBuiltIn();
+        else Timers.DelayCall(CompleteWithBuiltIn, FallBackPause);
     }
 
     /// <summary>
@@ -173,10 +234,28 @@ public static partial class ResManager
     public static void LoadHttp()
     {
         HookSprites();
-        old_str = new List<string> { "" };
+        _completed = false;
+        old_str = ReadUpdateList();
         new_str = new List<string>();
-        LoadingManager.SetProgress(0, "Loading:");
-        Log.Error("<color=red>HttpAB: 热更新下载尚未提供</color> " + AppStart.GetHotServer());
+        var host = AppStart.GetStepHost()?.Node ?? Scene.Active.FindRoot("HotUpdate") ?? new Node("HotUpdate");
+        HotUpdate.Begin(host, AppStart.GetHotServer());
+    }
+
+    /// <summary>The lines of "update_cfg" in the writable "configs" package, else one empty line.</summary>
+    static List<string> ReadUpdateList()
+    {
+        try
+        {
+            string path = Path.Combine(DataFolder.Root, "configs");
+            if (File.Exists(path) && new FileInfo(path).Length <= MaxConfigsPackage)
+                foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path), false, MaxConfigsPackage))
+                    if (name == "update_cfg" && asset is TextAsset t) return t.Text.Split('\n').ToList();
+        }
+        catch (Exception e) when (e is PackageException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("<color=red>configs 包无法打开</color>: " + e.Message);
+        }
+        return new List<string> { "" };
     }
 
     /// <summary>Loads every asset of one package into <paramref name="temp"/> (first name wins); false when it is not a package.</summary>
@@ -222,6 +301,7 @@ public static partial class ResManager
     internal static List<PackageEntry> ParseManifest(string text)
     {
         var list = new List<PackageEntry>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Trim();
@@ -240,6 +320,12 @@ public static partial class ResManager
             {
                 size = s;
                 sha = parts[2].ToLowerInvariant();
+            }
+            // A package listed twice is loaded once; its assets would be ignored the second time anyway.
+            if (!seen.Add(name))
+            {
+                Log.Warning("<color=red>清单里的包重复，只加载一次</color> " + name);
+                continue;
             }
             list.Add(new PackageEntry(name, size, sha));
         }
@@ -355,5 +441,9 @@ public static partial class ResManager
         old_str = new List<string>();
         new_str = new List<string>();
         AssetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+        LocalPackagesDir = DefaultLocalPackagesDir;
+        FallBackPause = 2f;
+        _completed = false;
+        HotUpdate.ResetForTests();
     }
 }

@@ -11,8 +11,14 @@ public sealed class FPSDisplay : Component, IUpdatable
     /// <summary>The smoothed frame time, seconds.</summary>
     public float deltaTime;
 
+    const int MaxTexts = 4096;
+
+    // Every text shown so far, found by its characters: a frame time that wanders still allocates each text once.
+    readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _byChars;
     string _text = "";
-    int _shownTenthsMs = -1, _shownFps = -1;
+
+    public FPSDisplay() => _byChars = _texts.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>The text drawn this frame.</summary>
     public string DisplayText => _text;
@@ -26,15 +32,37 @@ public sealed class FPSDisplay : Component, IUpdatable
         if (deltaTime <= 0) return;
         float ms = deltaTime * 1000f;
         float fps = 1f / deltaTime;
-        // The text changes only when a shown digit does, so a steady frame rate allocates nothing.
-        int tenths = (int)MathF.Round(ms * 10f, MidpointRounding.AwayFromZero);
-        int wholeFps = (int)MathF.Round(fps, MidpointRounding.AwayFromZero);
-        if (tenths != _shownTenthsMs || wholeFps != _shownFps)
+        // Formatted on the stack, and made a string only the first time these characters are shown.
+        // (The interpolated form of the same text allocates on every call.)
+        Span<char> chars = stackalloc char[64];
+        if (!Compose(chars, ms, fps, out int n)) return;
+        var shown = chars[..n];
+        if (!shown.SequenceEqual(_text))
         {
-            _shownTenthsMs = tenths;
-            _shownFps = wholeFps;
-            _text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+            if (!_byChars.TryGetValue(shown, out var text))
+            {
+                if (_texts.Count >= MaxTexts) _texts.Clear();
+                text = shown.ToString();
+                _texts[text] = text;
+            }
+            _text = text;
         }
         ScreenOverlay.Text(_text, 0, 0, FontSize, Color.white);
+    }
+
+    /// <summary>"{0:0.0} ms ({1:0.} fps)" into <paramref name="into"/>.</summary>
+    static bool Compose(Span<char> into, float ms, float fps, out int n)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        n = 0;
+        if (!ms.TryFormat(into, out int w, "0.0", inv)) return false;
+        n += w;
+        if (!" ms (".TryCopyTo(into[n..])) return false;
+        n += 5;
+        if (!fps.TryFormat(into[n..], out w, "0.", inv)) return false;
+        n += w;
+        if (!" fps)".TryCopyTo(into[n..])) return false;
+        n += 5;
+        return true;
     }
 }

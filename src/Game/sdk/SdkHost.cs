@@ -61,7 +61,10 @@ internal static class SdkHost
     {
         try
         {
-            foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path), register: false))
+            // Read at every start: a package that unpacks to more than a few megabytes is refused, not unpacked.
+            if (new FileInfo(path).Length > ResManager.MaxConfigsPackage)
+                throw new PackageException($"the file is larger than {ResManager.MaxConfigsPackage >> 20} MB");
+            foreach (var (name, asset) in AssetDatabase.LoadPackage(File.ReadAllBytes(path), false, ResManager.MaxConfigsPackage))
                 if (name == "sdk_cfg" && asset is TextAsset t) return t.Text;
             Log.Warning("<color=red>configs 包里没有 sdk_cfg</color>，使用内置配置");
         }

@@ -85,6 +85,7 @@ public class AssetDatabaseTests : UITestBase
         Write("audio/bg2.ogg", Ogg(22050 * 3, 22050));
         Write("ui/_styles.json", """{ "text": { "body": { "size": 40 } } }""");
         Write("ui/ui_coin.json", """{ "root": { "image": { "sprite": "UI_zhu_07" }, "children": [ { "name": "txt", "text": { "style": "body" } } ] } }""");
+        Write("ui/city/WallView.json", """{ "root": { } }""");
         Write("ui/Perload/UICamera.json", """{ "root": { "children": [ { "name": "UICanvas", "canvas": true } ] } }""");
         Write("scene/Monster_1.json", """{ "root": { "layer": "Fight" } }""");
         Write("app.json", """{ "FrameRate": 30 }""");
@@ -95,7 +96,7 @@ public class AssetDatabaseTests : UITestBase
         var list = AssetDatabase.LoadDirectory(_dir, errors);
         Assert.Empty(errors);
         var byName = list.ToDictionary(kv => kv.Key, kv => kv.Value);
-        Assert.Equal(new[] { "BuildData", "UI_zhu_07", "ui_panel", "bg2", "chick", "Perload/UICamera", "ui_coin", "Monster_1", "sdk_cfg" },
+        Assert.Equal(new[] { "BuildData", "UI_zhu_07", "ui_panel", "bg2", "chick", "Perload/UICamera", "WallView", "ui_coin", "Monster_1", "sdk_cfg" },
             list.Select(kv => kv.Key));
 
         Assert.Contains("城墙", ((TextAsset)byName["BuildData"]).Text);

@@ -83,6 +83,16 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_null_member_means_not_set_rather_than_the_text_null()
+    {
+        var s = AppSettings.Load(Write(
+            """{"Model":null,"LoadModel":null,"channel":null,"hotupdateurl":null,"FrameRate":null,"sdk_ad":null}"""));
+        Assert.Empty(s.Problems);
+        AssertDefaults(s);
+        Assert.Equal("", s.Extra["sdk_ad"]);
+    }
+
+    [Fact]
     public void A_missing_file_gives_the_defaults()
     {
         var s = AppSettings.Load(Path.Combine(_dir, "nope.json"));

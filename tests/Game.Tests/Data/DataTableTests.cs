@@ -83,6 +83,21 @@ public sealed class DataTableTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_cell_that_does_not_convert_costs_a_short_line_and_nothing_with_the_log_off()
+    {
+        string huge = new('x', 20 * 1024 * 1024);
+        var row = Load("id\tn\nk\tn\nint\tint\n0\t0\n1\t" + huge).GetLineFromKey("1")!;
+        Assert.Equal(0, row.GetInt("n"));
+        var line = Assert.Single(_scope.Log.Errors);
+        Assert.True(line.Length < 300 && line.Contains(huge.Length.ToString()), line[..Math.Min(300, line.Length)]);
+
+        Engine.Log.Enabled = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { row.GetInt("n"); row.GetFloat("n"); }
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024);
+    }
+
+    [Fact]
     public void A_missing_column_reads_as_none_text()
     {
         var row = Load(Hero).GetLineFromKey("9")!;

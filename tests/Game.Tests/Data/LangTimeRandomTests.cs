@@ -1,5 +1,6 @@
 using IdleBastion.Engine;
 using IdleBastion.Game.Tests.Support;
+using Xunit.Abstractions;
 
 namespace IdleBastion.Game.Tests.Data;
 
@@ -139,14 +140,85 @@ public sealed class LangTimeRandomTests : IDisposable
 }
 
 [Collection(GameStateCollection.Name)]
-public sealed class DataFolderTests : IDisposable
+public sealed class DataFolderTests(ITestOutputHelper output) : IDisposable
 {
     readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+    readonly string _tmp = Directory.CreateTempSubdirectory("ib-datafolder").FullName;
 
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);
         DataFolder.ResetForTests();
+        Log.Sink = Log.ConsoleSink;
+        string readOnly = Path.Combine(_tmp, "ro");
+        if (!OperatingSystem.IsWindows() && Directory.Exists(readOnly))
+            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try { Directory.Delete(_tmp, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_data_folder_that_can_hold_saves_passes_the_check_and_keeps_no_probe()
+    {
+        string dir = Path.Combine(_tmp, "new", "data");
+        DataFolder.SetRoot(dir);
+        Assert.Null(DataFolder.CheckWritable());
+        Directory.CreateDirectory(DataFolder.RecordDir);
+        Assert.Null(DataFolder.CheckWritable());
+        Assert.Equal(["Record"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(DataFolder.RecordDir));
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("under-a-file", "cannot be created")]
+    [InlineData("read-only", "cannot be written")]
+    [InlineData("record-folder-is-a-file", "record folder")]
+    public void A_data_folder_that_cannot_hold_saves_is_named_with_the_reason(string kind, string reason)
+    {
+        string file = Path.Combine(_tmp, "a-file");
+        File.WriteAllText(file, "");
+        string dir;
+        switch (kind)
+        {
+            case "file": dir = file; break;
+            case "under-a-file": dir = Path.Combine(file, "data"); break;
+            case "record-folder-is-a-file":
+                dir = Path.Combine(_tmp, "d");
+                Directory.CreateDirectory(dir);
+                File.WriteAllText(Path.Combine(dir, "Record"), "");
+                break;
+            default:
+                if (OperatingSystem.IsWindows()) { output.WriteLine("SKIPPED: no permission bits to take away on Windows"); return; }
+                if (!Environment.IsPrivilegedProcess)
+                {
+                    dir = Path.Combine(_tmp, "ro");
+                    Directory.CreateDirectory(dir);
+                    File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                }
+                else if (OperatingSystem.IsLinux())
+                    dir = "/proc/self";   // permission bits do not stop root; this folder takes no new file from anyone
+                else { output.WriteLine("SKIPPED: running as root, where a read-only folder is still writable"); return; }
+                break;
+        }
+        DataFolder.SetRoot(dir);
+        string? problem = DataFolder.CheckWritable();
+        Assert.NotNull(problem);
+        Assert.Contains(reason, problem);
+        Assert.Contains(dir, problem);
+        Assert.DoesNotContain('\n', problem);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_logged_once_however_often_it_is_asked_for()
+    {
+        var log = new LogRecorder();
+        log.Install();
+        Log.Enabled = true;
+        string file = Path.Combine(_tmp, "a-file");
+        File.WriteAllText(file, "");
+        DataFolder.SetRoot(Path.Combine(file, "data"));
+        for (int i = 0; i < 5; i++) _ = DataFolder.Root;
+        Assert.Single(log.Errors);
     }
 
     [Fact]

@@ -2,11 +2,12 @@ using System.Numerics;
 using System.Text;
 using IdleBastion.Engine;
 using IdleBastion.Game.Tests.Support;
+using Xunit.Abstractions;
 
 namespace IdleBastion.Game.Tests.Data;
 
 [Collection(GameStateCollection.Name)]
-public sealed class RecordManagerTests : IDisposable
+public sealed class RecordManagerTests(ITestOutputHelper output) : IDisposable
 {
     readonly DataScope _scope = new();
 
@@ -260,6 +261,156 @@ public sealed class RecordManagerTests : IDisposable
         RecordManager.SaveRecord(RecordData.hero_star, "1", 2);
         Reload();
         Assert.Equal(2, RecordManager.GetIntRecord(RecordData.hero_star, "1", 1));
+    }
+
+    [Fact]
+    public void A_second_quarantine_keeps_the_first_copy_and_each_log_line_names_its_own()
+    {
+        Directory.CreateDirectory(_scope.RecordDir);
+        string file = _scope.RecordFile("diamond");
+        byte[][] broken = [Encoding.ASCII.GetBytes("{\"1\":"), Encoding.ASCII.GetBytes("not json"), [0x7b, 0xff, 0x7d]];
+        foreach (var bytes in broken)
+        {
+            File.WriteAllBytes(file, bytes);
+            Reload();
+            Assert.Equal(0, RecordManager.GetIntRecord(RecordData.diamond, "1", 0));
+        }
+
+        string[] kept = [file + ".bad", file + ".2.bad", file + ".3.bad"];
+        for (int i = 0; i < kept.Length; i++) Assert.Equal(broken[i], File.ReadAllBytes(kept[i]));
+        var errors = _scope.Log.Errors.ToArray();
+        Assert.Equal(kept.Length, errors.Length);
+        for (int i = 0; i < kept.Length; i++) Assert.Contains("已移到 " + Path.GetFileName(kept[i]) + "，", errors[i]);
+        Assert.False(File.Exists(file));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x80 })]               // a continuation byte alone
+    [InlineData(new byte[] { 0xc0, 0xaf })]         // an overlong "/"
+    [InlineData(new byte[] { 0xe4, 0xb8 })]         // 中 cut short
+    [InlineData(new byte[] { 0xed, 0xa0, 0x80 })]   // a surrogate in UTF-8
+    [InlineData(new byte[] { 0xff })]
+    public void A_file_that_is_not_utf8_is_quarantined_byte_for_byte_instead_of_read_with_replacements(byte[] invalid)
+    {
+        Directory.CreateDirectory(_scope.RecordDir);
+        // A valid record except for the bytes inside its one text cell.
+        byte[] head = Encoding.ASCII.GetBytes("{\"k\":\"{\\\"m_type\\\":0,\\\"m_content\\\":\\\"a");
+        byte[] tail = Encoding.ASCII.GetBytes("\\\",\\\"m_enumType\\\":\\\"\\\"}\"}");
+        byte[] bytes = [.. head, .. invalid, .. tail];
+        File.WriteAllBytes(_scope.RecordFile("r"), bytes);
+
+        Assert.Equal("none", RecordManager.GetStringRecord("r", "k", "none"));
+        Assert.Equal(bytes, File.ReadAllBytes(_scope.RecordFile("r") + ".bad"));
+        Assert.Contains("UTF-8 at byte " + head.Length, Assert.Single(_scope.Log.Errors));
+
+        RecordManager.SaveRecord("r", "other", 1);   // the next save writes the new record, the old bytes stay aside
+        Assert.DoesNotContain("fffd", _scope.ReadRecordFile("r"));
+        Assert.Equal(bytes, File.ReadAllBytes(_scope.RecordFile("r") + ".bad"));
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_is_kept_aside_before_the_next_save_could_replace_it()
+    {
+        // Permission bits are the one way to make a file unreadable here, and they do not stop root.
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess)
+        {
+            output.WriteLine("SKIPPED: running as root (or on Windows), where no permission bit makes a file unreadable");
+            return;
+        }
+        RecordManager.SaveRecord(RecordData.player_level, "1", 12);
+        string file = _scope.RecordFile("player_level");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        Reload();
+
+        Assert.Equal(1, RecordManager.GetIntRecord(RecordData.player_level, "1", 1));
+        RecordManager.SaveRecord(RecordData.player_level, "1", 2);
+        File.SetUnixFileMode(file + ".bad", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Contains("\\\"12\\\"", File.ReadAllText(file + ".bad"));
+    }
+
+    [Fact]
+    public void A_record_saved_by_an_editor_with_a_byte_order_mark_still_reads()
+    {
+        Directory.CreateDirectory(_scope.RecordDir);
+        File.WriteAllText(_scope.RecordFile("r"), "{\"k\":\"{\\\"m_type\\\":2,\\\"m_content\\\":\\\"7\\\"}\"}",
+            new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(7, RecordManager.GetIntRecord("r", "k", 0));
+        Assert.Empty(_scope.Log.Lines);
+    }
+
+    [Fact]
+    public void A_huge_cell_of_the_wrong_type_costs_a_short_log_line_and_nothing_with_the_log_off()
+    {
+        string huge = new('x', 50 * 1024 * 1024);
+        RecordManager.GetData("r")["k"] = new SingleField(huge);
+
+        void ReadEveryType()
+        {
+            RecordManager.GetIntRecord("r", "k", 0);
+            RecordManager.GetLongRecord("r", "k", 0);
+            RecordManager.GetBoolRecord("r", "k", false);
+            RecordManager.GetFloatRecord("r", "k", 0);
+            RecordManager.GetDoubleRecord("r", "k", 0);
+            RecordManager.GetVector2Record("r", "k", default);
+            RecordManager.GetVector3Record("r", "k", default);
+            RecordManager.GetColorRecord("r", "k", default);
+            RecordManager.GetEnumRecord("r", "k", FieldType.Int);
+            RecordManager.GetIntListRecord("r", "k");
+        }
+
+        ReadEveryType();
+        Assert.Equal(10, _scope.Log.Errors.Count());
+        Assert.All(_scope.Log.Errors, e => Assert.True(e.Length < 300 && e.Contains("52428800"), e[..Math.Min(e.Length, 300)]));
+
+        Engine.Log.Enabled = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) ReadEveryType();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes allocated reading a 50 MB cell 50 times with the log off");
+    }
+
+    [Fact]
+    public void A_failing_disk_is_logged_once_per_record_until_it_saves_again()
+    {
+        RecordManager.BeforeReplace = _ => throw new IOException("No space left on device");
+        for (int i = 0; i < 100; i++)
+        {
+            RecordManager.SaveRecord(RecordData.now_gold_base, "1", i);
+            RecordManager.SaveRecord(RecordData.diamond, "1", i);
+        }
+        Assert.Equal(2, _scope.Log.Errors.Count());
+        Assert.Contains(_scope.Log.Errors, e => e.Contains("now_gold_base.json") && e.Contains("No space left on device"));
+
+        RecordManager.BeforeReplace = null;
+        RecordManager.SaveRecord(RecordData.now_gold_base, "1", 7);
+        RecordManager.BeforeReplace = _ => throw new IOException("No space left on device");
+        RecordManager.SaveRecord(RecordData.now_gold_base, "1", 8);
+        RecordManager.SaveRecord(RecordData.diamond, "1", 8);
+        Assert.Equal(3, _scope.Log.Errors.Count());   // the record that recovered is reported again, the other not
+        RecordManager.BeforeReplace = null;
+        Reload();
+        Assert.Equal(7, RecordManager.GetIntRecord(RecordData.now_gold_base, "1", 0));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_kill_are_removed_and_the_records_stay()
+    {
+        RecordManager.SaveRecord(RecordData.wall_hp, "1", 30);
+        File.WriteAllText(_scope.RecordFile("wall_hp") + ".tmp", "{\"half");
+        File.WriteAllText(_scope.RecordFile("diamond") + ".tmp", "");
+        File.WriteAllText(Path.Combine(_scope.RecordDir, "notes.tmp"), "not ours");
+
+        Assert.Equal(2, RecordManager.RemoveLeftoverTemporaries());
+        Assert.Equal(["notes.tmp", "wall_hp.json"], Directory.GetFiles(_scope.RecordDir).Select(Path.GetFileName).Order());
+        Reload();
+        Assert.Equal(30, RecordManager.GetIntRecord(RecordData.wall_hp, "1", 0));
+    }
+
+    [Fact]
+    public void The_record_folder_can_be_flushed_after_a_rename()
+    {
+        Assert.True(DirectorySync.Flush(_scope.Dir));
+        Assert.Equal(OperatingSystem.IsWindows(), DirectorySync.Flush(Path.Combine(_scope.Dir, "missing")));
     }
 
     [Theory]

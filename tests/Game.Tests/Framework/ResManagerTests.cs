@@ -16,6 +16,8 @@ public sealed class ResManagerTests : IDisposable
         Timers.Init();
         GlobalEvent.AddEvent(AppEnums.Logic.startsdk, OnStart);
         ResManager.AssetsDir = _dir;
+        ResManager.LocalPackagesDir = Path.Combine(_dir, "packages");
+        ResManager.FallBackPause = 0;
     }
 
     void OnStart(List<string> args) => _startsdk++;
@@ -95,17 +97,39 @@ public sealed class ResManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_package_that_does_not_match_its_manifest_stops_the_loading()
+    public void A_package_that_does_not_match_its_manifest_is_left_out_and_the_game_starts_from_the_built_in_assets()
     {
-        var bytes = new PackageWriter().AddText("cfg", "hello").ToArray();
-        WritePackages(("Android", new PackageWriter().AddText("Android", $"data {bytes.Length + 1} {new string('0', 64)}")));
-        File.WriteAllBytes(Path.Combine(_dir, "packages", "data"), bytes);
+        var bad = new PackageWriter().AddText("cfg", "hello").ToArray();
+        var good = new PackageWriter().AddText("other", "fine").ToArray();
+        string sha = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(good));
+        WritePackages(("Android", new PackageWriter().AddText("Android",
+            $"data {bad.Length + 1} {new string('0', 64)}\ngood {good.Length} {sha}")));
+        File.WriteAllBytes(Path.Combine(_dir, "packages", "data"), bad);
+        File.WriteAllBytes(Path.Combine(_dir, "packages", "good"), good);
+        File.WriteAllText(Path.Combine(_dir, "builtin.txt"), "from the assets folder");
 
         ResManager.LoadLocalAB();
 
-        Assert.Equal(0, _startsdk);
+        Assert.Equal(1, _startsdk);
         Assert.Null(ResManager.GetRes("cfg"));
+        Assert.Equal("fine", ResManager.GetRes<TextAsset>("other")!.Text);
+        Assert.Equal("from the assets folder", ResManager.GetRes<TextAsset>("builtin")!.Text);
         Assert.Contains(_host.Log.Errors, e => e.Contains("data"));
+        Assert.True(_host.Log.Has("built-in") && _host.Log.Has("packages not loaded"));
+    }
+
+    [Fact]
+    public void A_manifest_that_lists_a_package_many_times_loads_it_once_and_warns_once_per_repeat()
+    {
+        WritePackages(("Android", new PackageWriter().AddText("Android", string.Concat(Enumerable.Repeat("ui\n", 300)))),
+                      ("ui", new PackageWriter().AddText("a", "1").AddText("b", "2")));
+
+        ResManager.LoadLocalAB();
+
+        Assert.Equal(1, _startsdk);
+        Assert.Single(_host.Log.Texts, t => t == "====加载ui====");
+        Assert.Equal(299, _host.Log.Texts.Count(t => t.Contains("重复")));
+        Assert.Single(_host.Log.Texts, t => t == "====a====");
     }
 
     [Fact]
@@ -137,10 +161,42 @@ public sealed class ResManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_manifest_package_leaves_the_game_waiting()
+    public void A_missing_packages_folder_falls_back_to_the_built_in_assets_after_a_pause_that_shows_why()
     {
+        ResManager.FallBackPause = 2f;
+        ResManager.AssetsDir = GameHost.AssetsDir;
         ResManager.LoadLocalAB();
         Assert.Equal(0, _startsdk);
-        Assert.NotEmpty(_host.Log.Errors);
+        Assert.True(_host.Log.Has("no usable manifest package"));
+        _host.RunFor(2.5f);
+        Assert.Equal(1, _startsdk);
+        Assert.NotNull(ResManager.GetRes<NodeTemplate>("MainView"));
+    }
+
+    [Fact]
+    public void A_package_that_unpacks_to_more_than_the_cap_is_refused_before_it_is_unpacked()
+    {
+        // 40 entries claiming 64 MB each: every entry is under the per-entry limit, the whole is not.
+        var fake = PackageWithDeclaredSizes(40, 64L << 20);
+        var e = Assert.Throws<PackageException>(() => AssetDatabase.LoadPackage(fake, false));
+        Assert.Contains("more than", e.Message);
+    }
+
+    /// <summary>A package whose manifest declares entries far larger than what the zip holds.</summary>
+    static byte[] PackageWithDeclaredSizes(int count, long size)
+    {
+        var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            var assets = new System.Text.Json.Nodes.JsonArray();
+            for (int i = 0; i < count; i++)
+                assets.Add(new System.Text.Json.Nodes.JsonObject
+                {
+                    ["name"] = "big" + i, ["kind"] = "text", ["path"] = "big" + i, ["size"] = size, ["sha256"] = new string('0', 64),
+                });
+            using var s = zip.CreateEntry("manifest.json").Open();
+            System.Text.Json.JsonSerializer.Serialize(s, new System.Text.Json.Nodes.JsonObject { ["assets"] = assets });
+        }
+        return ms.ToArray();
     }
 }

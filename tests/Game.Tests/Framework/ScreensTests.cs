@@ -76,6 +76,31 @@ public sealed class ScreensTests
     }
 
     [Fact]
+    public void The_frame_rate_display_allocates_nothing_per_frame_once_its_texts_are_known()
+    {
+        using var host = GameHost.Bare();
+        var fps = new Node("App").AddComponent<FPSDisplay>();
+        float[] deltas = [0.016f, 0.033f, 0.021f, 0.05f, 0.018f, 0.027f];
+        long Frames(int count)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < count; i++)
+            {
+                host.FrameDelta = deltas[i % deltas.Length];
+                host.Step();
+                ScreenOverlay.Clear();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Frames(3000);   // the smoothed time settles into the cycle of the frame times and every text is met once
+        string last = fps.DisplayText;
+        long allocated = Frames(600);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 600 frames");
+        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\)$", last);
+    }
+
+    [Fact]
     public void A_follower_sits_half_a_unit_above_its_target_on_the_UI()
     {
         using var host = GameHost.Bare();

@@ -12,9 +12,6 @@ namespace IdleBastion.Game;
 /// </summary>
 public static partial class DataCheck
 {
-    /// <summary>Exit code of --check-data when the check found errors.</summary>
-    public const int ExitErrors = 5;
-
     /// <summary>Expedition maps the game ships with ("FightBackMap_1" ..).</summary>
     public const int ExpeditionMaps = 15;
 
