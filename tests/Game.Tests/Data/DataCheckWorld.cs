@@ -195,7 +195,8 @@ public sealed class DataCheckWorld
     /// <summary>Plots 1..30, each with a stage model per threshold and a path a_k/b_k per figure slot.</summary>
     string CityJson()
     {
-        var sb = new StringBuilder("""{ "root": { "name": "City_0", "children": [""");
+        // The plots sit one level down, as a map that groups them does: the city finds a plot wherever it is.
+        var sb = new StringBuilder("""{ "root": { "name": "City_0", "children": [ { "name": "plots", "children": [""");
         for (int p = 1; p <= 30; p++)
         {
             if (p > 1) sb.Append(',');
@@ -205,7 +206,7 @@ public sealed class DataCheckWorld
             sb.Append(string.Join(',', CityStages.Select((_, k) => "{ \"name\": \"a_" + N(k) + "\" }, { \"name\": \"b_" + N(k) + "\" }")));
             sb.Append("] } ] }");
         }
-        return sb.Append("] } }").ToString();
+        return sb.Append("] } ] } }").ToString();
     }
 
     static readonly string[] CodeSprites =

@@ -73,7 +73,7 @@ public static partial class DataCheck
         if (slots.Count == 0) c.Error(t.Name, DataCheckError.None, ResidentPrefix + "N", "no resident columns");
         c.RequireRows(t, Range(1, 30), "one row per building plot");
         c.Columns(t, slots.Select(s => Col.Int(s.key)).ToArray());
-        var city = NodeNames(c, "City_0");
+        var city = Shape(c, "City_0");
         // Each slot needs its stage model and its two path points on every plot; a node missing on many plots is one line.
         var missing = new SortedDictionary<(int slot, string node), List<int>>();
         foreach (var row in DataCheckContext.DataRows(t))
@@ -81,9 +81,15 @@ public static partial class DataCheck
             foreach (var (key, level) in slots)
                 if (c.Int(t, row, key) is { } res) c.Ref(t.Name, row.Id, key, "ResidentData", res);
             if (city == null || !DataCheckContext.IsPlainInt(row.Id, out int plot) || plot is < 1 or > 30) continue;
+            // The plot is the first node of its name, wherever the map nests it.
+            if (!city.FirstPath.TryGetValue("Layer_" + row.Id, out var layer))
+            {
+                c.AssetError(t.Name, row.Id, DataCheckError.None, "the city template City_0 has no plot Layer_" + row.Id);
+                continue;
+            }
             for (int k = 0; k < slots.Count; k++)
                 foreach (var node in new[] { "Building/building_lv" + Num(slots[k].level), "lay_resident_path/a_" + Num(k), "lay_resident_path/b_" + Num(k) })
-                    if (!city.Contains("Layer_" + row.Id + "/" + node))
+                    if (!city.Paths.Contains(layer + "/" + node))
                     {
                         if (!missing.TryGetValue((k, node), out var plots)) missing[(k, node)] = plots = new List<int>();
                         plots.Add(plot);
@@ -190,9 +196,6 @@ public static partial class DataCheck
     /// <summary>The names of every node of a template's copy (root excluded); none when there is no such template.</summary>
     static HashSet<string>? ChildNames(DataCheckContext c, string template) => Shape(c, template)?.Names;
 
-    /// <summary>The paths below the root of every node of a template's copy ("Layer_1/Building/building_lv1").</summary>
-    static HashSet<string>? NodeNames(DataCheckContext c, string template) => Shape(c, template)?.Paths;
-
     /// <summary>A template's copy, looked at once per check; none when there is no such template or it does not build.</summary>
     static TemplateShape? Shape(DataCheckContext c, string template)
     {
@@ -205,6 +208,7 @@ public static partial class DataCheck
                 var root = tpl.Instantiate();
                 var names = new HashSet<string>(StringComparer.Ordinal);
                 var paths = new HashSet<string>(StringComparer.Ordinal);
+                var first = new Dictionary<string, string>(StringComparer.Ordinal);
                 void Walk(Node n, string prefix)
                 {
                     foreach (var ch in n.Children)
@@ -212,6 +216,7 @@ public static partial class DataCheck
                         string p = prefix.Length == 0 ? ch.Name : prefix + "/" + ch.Name;
                         names.Add(ch.Name);
                         paths.Add(p);
+                        first.TryAdd(ch.Name, p);
                         Walk(ch, p);
                     }
                 }
@@ -219,7 +224,7 @@ public static partial class DataCheck
                 var animator = root.GetComponentInChildren<Animator>(includeInactive: true);
                 var clips = animator == null ? null : new Dictionary<string, float>(animator.Clips, StringComparer.Ordinal);
                 root.Destroy();
-                result = new TemplateShape(names, paths, clips);
+                result = new TemplateShape(names, paths, first, clips);
             }
             catch (Exception e)
             {
