@@ -134,9 +134,22 @@ public sealed class DataCheckWorldTests : IDisposable
             w => w.ActorClips = """{ "attack": 0.9, "skill": 1, "death": 1 }""", "SceneobjectData", "7", "attack_ani_time", "\"attack\" clip of \"actor\" lasts 0.9 s"),
         new("a model without its death clip plays it for two seconds",
             w => w.ActorClips = """{ "attack": 0.6, "skill": 1 }""", "SceneobjectData", "302", "dead_ani_time", "lasts 2 s"),
+        new("a hero's special-skill clip that does not match",
+            w => w.ActorClips = """{ "attack": 0.6, "skill": 1.5, "death": 1 }""", "SceneobjectData", "4", "skill_ani_time", "\"skill\" clip of \"actor\" lasts 1.5 s"),
         new("a hero level price that falls",
             w => w.Set("HeroLevelData", "300", "gold", "5"), "HeroLevelData", "300", "gold", "falls below row 299"),
     };
+
+    [Fact]
+    public void Only_the_clips_a_unit_plays_are_held_to_its_row()
+    {
+        // Monsters never cast and buildings only fall, so a skill clip (and a building's attack) may be anything.
+        var w = new DataCheckWorld { ActorClips = """{ "attack": 0.6, "skill": 7, "death": 1 }""" };
+        var report = Check(w);
+        var clips = report.ErrorsOf("SceneobjectData").ToList();
+        Assert.Equal(Enumerable.Range(1, 15).Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), clips.Select(e => e.Row));
+        Assert.All(clips, e => Assert.Equal("skill_ani_time", e.Column));
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

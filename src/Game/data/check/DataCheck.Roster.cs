@@ -75,19 +75,48 @@ public static partial class DataCheck
             FloatAtLeast(c, t, row, "scale", 0, strictly: true);
             foreach (var k in new[] { "action_time", "attack_ani_time", "skill_time", "skill_ani_time", "dead_ani_time" })
                 FloatAtLeast(c, t, row, k, 0);
-            if (row.GetValue("model") is { Length: > 0 } model) CheckClips(c, t, row, model);
         }
     }
 
-    /// <summary>Row time column → the actor's animation state that plays for that long.</summary>
-    static readonly (string column, string clip)[] ClipColumns =
-        [("attack_ani_time", "attack"), ("skill_ani_time", "skill"), ("dead_ani_time", "death")];
-
     /// <summary>
-    /// The fight times its attacks, skills and deaths by the row, the picture by the model's Animator: the two must
-    /// agree, or a unit strikes before its swing or vanishes mid-fall. An Animator without the clip plays it for 2 s.
+    /// The fight times attacks, skills and deaths by the scene-object row, the picture by the model's Animator: the
+    /// two must agree, or a unit strikes before its swing or vanishes mid-fall. Only what the unit plays counts:
+    /// heroes attack, cast and die; monsters and bosses attack and die; expedition buildings only fall. An Animator
+    /// without the clip plays it for 2 s.
     /// </summary>
-    static void CheckClips(DataCheckContext c, DataTable t, SingData row, string model)
+    static void CheckActorClips(DataCheckContext c)
+    {
+        if (!c.Has("SceneobjectData") || c.Table("SceneobjectData") is not { } t) return;
+        var heroes = new HashSet<string>(StringComparer.Ordinal);
+        if (c.Has("HeroData") && c.Table("HeroData") is { } h)
+            foreach (var row in DataCheckContext.DataRows(h))
+                if (row.GetValue("stageobj_id") is { Length: > 0 } so) heroes.Add(so);
+        var buildings = new HashSet<string>(StringComparer.Ordinal);
+        var fighters = new HashSet<string>(StringComparer.Ordinal);
+        for (int n = 1; ResManager.GetRes(MapPrefix + Num(n)) != null; n++)
+        {
+            if (!c.Has(MapPrefix + Num(n)) || c.Table(MapPrefix + Num(n)) is not { } map) continue;
+            foreach (var row in DataCheckContext.DataRows(map))
+                if (row.Id is not ("1" or "2") && row.GetValue("template") is { Length: > 0 } tpl)
+                    (row.GetValue("type") == "4" ? buildings : fighters).Add(tpl);
+        }
+        foreach (var row in DataCheckContext.DataRows(t))
+        {
+            if (row.GetValue("model") is not { Length: > 0 } model) continue;
+            string[] plays = heroes.Contains(row.Id) ? ["attack", "skill", "death"]
+                : buildings.Contains(model) && !fighters.Contains(model) ? ["death"]
+                : ["attack", "death"];
+            CheckClips(c, t, row, model, plays);
+        }
+    }
+
+    /// <summary>Animation state → the row's time column for it.</summary>
+    static readonly Dictionary<string, string> ClipColumns = new(StringComparer.Ordinal)
+    {
+        ["attack"] = "attack_ani_time", ["skill"] = "skill_ani_time", ["death"] = "dead_ani_time",
+    };
+
+    static void CheckClips(DataCheckContext c, DataTable t, SingData row, string model, string[] plays)
     {
         if (ResManager.GetRes(model) is not NodeTemplate || Shape(c, model) is not { } shape) return;
         if (shape.Clips == null)
@@ -95,9 +124,10 @@ public static partial class DataCheck
             c.AssetError(t.Name, row.Id, "model", "the template \"" + model + "\" has no Animator, so the actor cannot play its actions");
             return;
         }
-        foreach (var (column, clip) in ClipColumns)
+        foreach (var clip in plays)
         {
-            if (c.Float(t, row, column) is not { } want) continue;
+            string column = ClipColumns[clip];
+            if (Array.IndexOf(t.keys, column) < 0 || c.Float(t, row, column) is not { } want) continue;
             float have = shape.Clips.TryGetValue(clip, out var l) ? l : Animator.DefaultClipLength;
             if (MathF.Abs(have - want) > 0.05f)
                 c.AssetError(t.Name, row.Id, column, want.ToString(Inv) + " s, but the \"" + clip + "\" clip of \"" + model + "\" lasts " + have.ToString(Inv) + " s");

@@ -99,6 +99,7 @@ public static partial class DataCheck
         Step(c, "FightBackData", () => CheckFightBack(c));
         Step(c, "FightBackBuffData", () => CheckFightBackBuffData(c));
         Step(c, "lancfgdata", () => CheckLanguage(c));
+        Step(c, "SceneobjectData", () => CheckActorClips(c));
         Step(c, Code, () => CheckCodeAssets(c));
         report.ParseMilliseconds = c.ParseMilliseconds;
         return report;
