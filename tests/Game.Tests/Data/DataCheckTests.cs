@@ -272,7 +272,7 @@ public sealed class DataCheckTests : IDisposable
         Assert.Equal("BuildData: 100 rows", lines[0]);
         Assert.Contains("BuildData, 57, up_gold: \"1.5e-3\" is not a big number", text);
         Assert.Contains("\ncoverage:\n", text);
-        Assert.Matches(@"\n\d+ tables, \d+ rows, parsed in [\d.]+ ms\ndata check: \d+ error\(s\)\n$", text);
+        Assert.Matches(@"\n\d+ tables, \d+ rows, parsed in [\d.]+ ms\nerrors by table: BuildData 1, .*\ndata check: \d+ error\(s\)\n$", text);
         Assert.True(text.IndexOf("BuildData, 57", StringComparison.Ordinal) < text.IndexOf("coverage:", StringComparison.Ordinal));
     }
 }

@@ -61,6 +61,12 @@ public sealed class DataCheckReport
         sb.Append('\n').Append(string.Format(inv, "{0} tables, {1} rows, parsed in {2:0.0} ms", Tables.Count, TotalRows, ParseMilliseconds));
         if (TotalMilliseconds > 0) sb.Append(string.Format(inv, "; check {0:0} ms with the asset registry", TotalMilliseconds));
         sb.Append('\n');
+        if (!IsClean)
+        {
+            // Long reports are read from the bottom: where the errors are, then how many.
+            var by = Errors.GroupBy(e => e.Table).Select(g => g.Key + " " + g.Count().ToString(inv));
+            sb.Append("errors by table: ").Append(string.Join(", ", by)).Append('\n');
+        }
         sb.Append(IsClean ? "data check: clean\n" : string.Format(inv, "data check: {0} error(s)\n", Errors.Count));
         return sb.ToString();
     }
