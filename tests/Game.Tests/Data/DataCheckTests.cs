@@ -202,6 +202,9 @@ public sealed class DataCheckTests : IDisposable
                 Add("ResidentData", ResidentData(1));
             },
             "ResidentData", "1", "model", "taken by a sound"),
+        new("a text pattern with a stray brace",
+            () => Add("lancfgdata", Tsv(["id", "ChineseSimplified"], [["第1关", "第{0}关"], ["第2关", "第{0关"]])),
+            "lancfgdata", "第2关", "ChineseSimplified", "not a format pattern"),
         new("a forging bag whose weights do not cover the roll",
             () =>
             {

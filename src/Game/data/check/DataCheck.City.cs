@@ -154,6 +154,14 @@ public static partial class DataCheck
         // Optional: with no table (or no row) the key itself is shown.
         if (c.Table("lancfgdata", optional: true) is not { } t) return;
         c.Columns(t, Col.Text("ChineseSimplified"));
+        // Each text is a pattern the arguments are formatted into: a stray brace would throw instead of showing.
+        var args = new object[10];
+        foreach (var row in DataCheckContext.DataRows(t))
+        {
+            if (row.GetValue("ChineseSimplified") is not { Length: > 0 } text) continue;
+            try { _ = string.Format(Inv, text, args); }
+            catch (FormatException) { c.Error(t.Name, row.Id, "ChineseSimplified", "\"" + text + "\" is not a format pattern (write a brace as {{ or }})"); }
+        }
     }
 
     // ------------------------------------------------------------------ assets the code names itself
