@@ -25,4 +25,7 @@ public static class ExitCodes
 
     /// <summary>The game ran and saved, but the screenshot could not be written.</summary>
     public const int ScreenshotFailed = 7;
+
+    /// <summary>--check-data found errors in the game's data.</summary>
+    public const int DataCheckFailed = 8;
 }

@@ -17,6 +17,7 @@ public static class Program
             return ExitCodes.BadCommandLine;
         }
         if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
+        if (cl.CheckData) return CheckData(cl);
 
         try
         {
@@ -39,6 +40,16 @@ public static class Program
             Console.Error.WriteLine("IdleBastion: fatal error: " + e);
             return ExitCodes.Fatal;
         }
+    }
+
+    /// <summary>--check-data: the data check's report on stdout, no window; 0 when clean.</summary>
+    static int CheckData(CommandLine cl)
+    {
+        // The report says everything; the reader's own error lines would only repeat it.
+        IdleBastion.Engine.Log.Enabled = false;
+        var report = IdleBastion.Game.DataCheck.RunOnAssets(cl.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Console.Write(report.Format());
+        return report.IsClean ? ExitCodes.Ok : ExitCodes.DataCheckFailed;
     }
 }
 

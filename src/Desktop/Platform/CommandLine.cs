@@ -27,6 +27,9 @@ public sealed class CommandLine
 
     public bool ShowHelp;
 
+    /// <summary>Check the game's data and exit without opening a window (--check-data).</summary>
+    public bool CheckData;
+
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
     {
         "--model", "--load-model", "--channel", "--hotupdateurl", "--frame-rate",
@@ -35,7 +38,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]";
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]\n" +
+        "       IdleBastion --check-data [--assets DIR]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static CommandLine Parse(string[] args)
@@ -78,6 +82,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "-h": case "--help": c.ShowHelp = true; break;
+                case "--check-data": c.CheckData = true; break;
                 default:
                     if (SettingsFlags.Contains(flag)) { if (!hasInline) i++; break; }
                     throw new ArgumentException($"unknown argument: {a}");
