@@ -1,11 +1,12 @@
 using ContentGen;
 
 // Writes every configuration table into assets/configs from the formulas and texts under Tables/.
-// Usage: dotnet run --project tools/ContentGen [-- --out DIR]
+// Usage: dotnet run --project tools/ContentGen [-- --out DIR]; with -- --pace [--hours H] it prints the pacing report instead.
 string root = FindRepoRoot();
 string outDir = Path.Combine(root, "assets", "configs");
 for (int i = 0; i < args.Length - 1; i++)
     if (args[i] == "--out") outDir = args[i + 1];
+if (Pacing.RunIfAsked(args)) return 0;
 Directory.CreateDirectory(outDir);
 
 try

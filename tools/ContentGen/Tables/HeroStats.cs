@@ -19,12 +19,23 @@ public sealed record HeroStats(
         if (heroId is < 1 or > 15) throw new ContentException($"HeroStats: no hero {heroId}");
         int type = TypeOf(heroId);
         int tier = (heroId - 1) / 3; // 0 for heroes 1-3, 4 for heroes 13-15
-        double dmg = type switch { 1 => 30, 2 => 40, _ => 36 } * (1 + 0.25 * tier);
-        double hp = type switch { 1 => 400, 2 => 200, _ => 240 } * (1 + 0.25 * tier);
-        return new HeroStats(type, BaseStar: Math.Min(1 + tier / 2, 3), UnlockCount: heroId == 1 ? 10 : 10 + 10 * tier,
-            MoveSpeed: type == 1 ? 6 : 5, DamageBase: dmg, DamageUp: dmg * 0.1, HpBase: hp, HpUp: hp * 0.1,
-            PricePer: 1 + 0.2 * tier,
-            PiecesNeed: [10, 20, 40, 80], BooksNeed: [5, 10, 20, 40], DiamondNeed: [100, 200, 400, 800],
+        double grow = 1 + TierStep * tier;
+        double dmg = type switch { 1 => WarriorDamage, 2 => MageDamage, _ => ShooterDamage } * grow;
+        double hp = type switch { 1 => WarriorHp, 2 => MageHp, _ => ShooterHp } * grow;
+        // Hero 1 unlocks with the ten pieces of the first stage (the guide waits for exactly that); later heroes
+        // take pieces from stage loot, boss boxes and level awards, more for each tier.
+        int unlock = heroId == 1 ? 10 : UnlockFirst + UnlockStep * tier;
+        return new HeroStats(type, BaseStar: Math.Min(1 + tier / 2, 3), UnlockCount: unlock,
+            MoveSpeed: type == 1 ? 6 : 5, DamageBase: dmg, DamageUp: dmg * LevelShare, HpBase: hp, HpUp: hp * LevelShare,
+            PricePer: 1 + PriceStep * tier,
+            PiecesNeed: [10, 20, 40, 80], BooksNeed: [5, 10, 20, 40], DiamondNeed: [50, 100, 200, 400],
             StarNeed: [10, 20, 40, 80, 0]);
     }
+
+    // Class bases at star 2 (a star-1 hero has half of them), each tier of three heroes TierStep stronger and
+    // PriceStep dearer to level; every level adds LevelShare of the base.
+    const double WarriorDamage = 30, MageDamage = 40, ShooterDamage = 36;
+    const double WarriorHp = 400, MageHp = 200, ShooterHp = 240;
+    const double TierStep = 0.25, PriceStep = 0.2, LevelShare = 0.1;
+    const int UnlockFirst = 20, UnlockStep = 10;
 }
