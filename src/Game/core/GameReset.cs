@@ -44,6 +44,8 @@ internal static class GameReset
         UIManager.ResetForTests();
         AudioManager.ResetForTests();
         GameModule.ResetForTests();
+        GameScene.ResetForTests();
+        ModuleLinks.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
