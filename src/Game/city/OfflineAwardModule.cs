@@ -82,7 +82,7 @@ public sealed class OfflineAwardModule
         var award = new OfflineTimeAward
         {
             off_time = now_off_time,
-            exp = (int)Math.Ceiling(now_off_time * 0.1),
+            exp = ResidentModule.CeilBonus(now_off_time * 0.1),
         };
         award.gold = StageDataModule.Instance().AddGoldFromMoreTime(now_off_time);
         award.gold_str = ScientificCountingTool.ChangeNumber2Str(award.gold);

@@ -86,7 +86,7 @@ public sealed class PlayerLevelModule
     public void AddPlayerExp(int the_exp)
     {
         if (player_level >= MaxLevel) return;
-        int gain = (int)Math.Ceiling(ResidentModule.Instance().GetAddBuff(9) * (double)the_exp);
+        int gain = ResidentModule.CeilBonus(ResidentModule.Instance().GetAddBuff(9) * (double)the_exp);
         player_cexp = (int)Math.Clamp((long)player_cexp + gain, int.MinValue, int.MaxValue);
         if (player_cexp >= next_cexp)
         {

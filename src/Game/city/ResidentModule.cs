@@ -88,8 +88,7 @@ public sealed class ResidentModule
             float b = GetAddBuffStr(i);
             if (b > 0.05f)
             {
-                // A float such as 0.1 × 100 may land a hair above 10; round that away before ceiling.
-                int pct = (int)Math.Ceiling(Math.Round(b * 100.0, 3));
+                int pct = CeilBonus(b * 100.0);
                 list.Add(buff_txt[i].Replace("x", pct.ToString(CultureInfo.InvariantCulture)));
             }
         }
@@ -125,6 +124,15 @@ public sealed class ResidentModule
         }
         GlobalEvent.DispatchEvent(GameEnums.Game.ResidentBuffChange);
     }
+
+    /// <summary>
+    /// Ceiling of a value scaled by bonuses. A float multiplier such as 1.1 is a hair above its decimal value, which
+    /// would lift 1200 × 1.1 to 1321; rounding to four places first keeps whole results whole.
+    /// </summary>
+    public static int CeilBonus(double v) => (int)Math.Clamp(Math.Ceiling(Math.Round(v, 4)), int.MinValue, int.MaxValue);
+
+    /// <summary>Floor of a value scaled by bonuses, with the same care as <see cref="CeilBonus"/>.</summary>
+    public static int FloorBonus(double v) => (int)Math.Clamp(Math.Floor(Math.Round(v, 4)), int.MinValue, int.MaxValue);
 
     // ------------------------------------------------------------------ lists
 

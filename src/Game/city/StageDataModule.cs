@@ -190,7 +190,7 @@ public sealed class StageDataModule
         {
             wall_skill_next_time1 = now + WallHealPeriod;
             RecordManager.SaveRecord(RecordData.wall_skill_level, SkillTimeKeys[1], wall_skill_next_time1);
-            WallBeHit(-1, -(int)Math.Ceiling((0.01 + 0.005 * l1) * wall_hp_max));
+            WallBeHit(-1, -ResidentModule.CeilBonus((0.01 + 0.005 * l1) * wall_hp_max));
         }
 
         // 6. wall skill 3: immunity
@@ -214,7 +214,7 @@ public sealed class StageDataModule
 
         // 9. magic tower power from the heroes at work
         int total = links.WorkingHeroDamage();
-        laser_attack = Math.Max(1, (int)Math.Floor(total * 0.02 * ResidentModule.Instance().GetAddBuff(8)));
+        laser_attack = Math.Max(1, ResidentModule.FloorBonus(total * 0.02 * ResidentModule.Instance().GetAddBuff(8)));
 
         // 10. revival
         links.ReviveDueHeroes(now);
@@ -419,7 +419,7 @@ public sealed class StageDataModule
 
     static int WallBaseHp(int level) => WallRow(level)?.GetInt("Hp") ?? 100;
 
-    static int WallHpAt(int level, ResidentModule res) => (int)Math.Ceiling(WallBaseHp(level) * (double)res.GetAddBuff(7));
+    static int WallHpAt(int level, ResidentModule res) => ResidentModule.CeilBonus(WallBaseHp(level) * (double)res.GetAddBuff(7));
 
     void DispatchWallHp() =>
         GlobalEvent.DispatchEvent(GameEnums.UI.ChangeWallHp, wall_hp_now.ToString(Inv), wall_hp_max.ToString(Inv));

@@ -11,6 +11,15 @@ public sealed class RecordingLinks : NullModuleLinks
     public int Exp = 10;
     public readonly Dictionary<int, float> MonsterX = new();
 
+    /// <summary>Hears every call as it happens (to interleave it with events).</summary>
+    public Action<string>? Observer;
+
+    void Add(string call)
+    {
+        Calls.Add(call);
+        Observer?.Invoke(call);
+    }
+
     public static RecordingLinks Install()
     {
         var l = new RecordingLinks();
@@ -18,35 +27,35 @@ public sealed class RecordingLinks : NullModuleLinks
         return l;
     }
 
-    public override void InitHeroes() => Calls.Add("InitHeroes");
-    public override void InitBlacksmith() => Calls.Add("InitBlacksmith");
-    public override void InitLevelAward() => Calls.Add("InitLevelAward");
-    public override void InitAfterOffline() => Calls.Add("InitAfterOffline");
+    public override void InitHeroes() => Add("InitHeroes");
+    public override void InitBlacksmith() => Add("InitBlacksmith");
+    public override void InitLevelAward() => Add("InitLevelAward");
+    public override void InitAfterOffline() => Add("InitAfterOffline");
 
     public override bool AnyHeroCanUp()
     {
-        Calls.Add("AnyHeroCanUp");
+        Add("AnyHeroCanUp");
         return HeroCanUp;
     }
 
     public override int WorkingHeroDamage()
     {
-        Calls.Add("WorkingHeroDamage");
+        Add("WorkingHeroDamage");
         return HeroDamage;
     }
 
-    public override void ReviveDueHeroes(int now) => Calls.Add("ReviveDueHeroes");
-    public override void LoadWork() => Calls.Add("LoadWork");
-    public override void HeroReCalc(int hero_id) => Calls.Add("HeroReCalc " + hero_id);
-    public override void AddTaskProgress(int type, int count) => Calls.Add($"Task {type} {count}");
+    public override void ReviveDueHeroes(int now) => Add("ReviveDueHeroes");
+    public override void LoadWork() => Add("LoadWork");
+    public override void HeroReCalc(int hero_id) => Add("HeroReCalc " + hero_id);
+    public override void AddTaskProgress(int type, int count) => Add($"Task {type} {count}");
     public override int GuideStepNow() => GuideStepValue;
-    public override void GuideStep(int step) => Calls.Add("GuideStep " + step);
-    public override void PlayerLevelUp() => Calls.Add("PlayerLevelUp");
+    public override void GuideStep(int step) => Add("GuideStep " + step);
+    public override void PlayerLevelUp() => Add("PlayerLevelUp");
     public override bool CanSign() => false;
     public override int StageId() => Stage ?? base.StageId();
     public override int StageExp() => Exp;
 
     public override bool TryGetMonsterX(int id, out float x) => MonsterX.TryGetValue(id, out x);
 
-    public override void SpawnBoss(int boss_id) => Calls.Add("SpawnBoss " + boss_id);
+    public override void SpawnBoss(int boss_id) => Add("SpawnBoss " + boss_id);
 }
