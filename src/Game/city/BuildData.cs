@@ -82,7 +82,8 @@ public sealed class BuildData
             reason = Refusal.MaxLevel;
             return false;
         }
-        if (Row(Math.Max(build_level, 1)) == null)
+        // Both the price and the next level's production must be in the table, or the level would make nothing.
+        if (Row(Math.Max(build_level, 1)) == null || Row(build_level + 1) == null)
         {
             reason = Refusal.NoData;
             return false;
