@@ -34,6 +34,8 @@ public static partial class GameModule
     public static void CreateLevel(int id)
     {
         Can_Play = false;
+        // The city is laid out from the economy, which brings the other game modules up with it.
+        StageDataModule.Instance();
         ca_lookall = App.GetLookAllCamera();
         ca_fight = App.GetFightCamera();
         ca_ui = App.GetUICamera();

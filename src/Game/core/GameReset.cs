@@ -46,6 +46,8 @@ internal static class GameReset
         GameModule.ResetForTests();
         GuideModule.ResetForTests();
         StageFightModule.ResetForTests();
+        GameScene.ResetForTests();
+        ModuleLinks.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
