@@ -60,6 +60,8 @@ public sealed class DesktopApp : IDisposable
         _audio = RaylibAudioDevice.TryOpen();
         if (_audio != null) AudioSystem.Device = _audio;
 
+        // The model gallery replaces the game for this run; the game's start-up never sees it.
+        if (_cl.Gallery != null) return new Gallery.ModelGallery(_cl, _assetsDir, _renderer, _input).Run();
 
         GameEntry.Start(_assetsDir, settings);
 
@@ -92,7 +94,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Writes the frame just shown as PNG (any folder: raylib's own screenshot keeps only the file name).</summary>
-    static void WriteScreenshot(string path)
+    internal static void WriteScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);

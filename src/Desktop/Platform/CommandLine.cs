@@ -27,6 +27,11 @@ public sealed class CommandLine
 
     public bool ShowHelp;
 
+    /// <summary>
+    /// Show scene templates instead of the game (--gallery [NAME]): "" = every actor, else the one template NAME.
+    /// </summary>
+    public string? Gallery;
+
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
     {
         "--model", "--load-model", "--channel", "--hotupdateurl", "--frame-rate",
@@ -35,7 +40,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]";
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--gallery [NAME]]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static CommandLine Parse(string[] args)
@@ -76,6 +81,12 @@ public sealed class CommandLine
                         throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960");
                     break;
                 }
+                case "--gallery":
+                    // The name is optional: a following switch (or nothing) means "show them all".
+                    if (hasInline) c.Gallery = inline.Trim();
+                    else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.Gallery = args[++i].Trim();
+                    else c.Gallery = "";
+                    break;
                 case "-h": case "--help": c.ShowHelp = true; break;
                 default:
                     if (SettingsFlags.Contains(flag)) { if (!hasInline) i++; break; }
