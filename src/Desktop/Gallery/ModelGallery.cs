@@ -184,10 +184,12 @@ public sealed class ModelGallery
             string label = GalleryCatalog.Label(name), group = GalleryCatalog.GroupName(name);
             _pageText = label == group ? label : group + " · " + label;
             _pageTextX = (Letterbox.ReferenceWidth - Width(fonts, _pageText, 44)) / 2f;
-            // The model fills the middle of the screen between the title and the action line.
-            var e = Place(name, Letterbox.ReferenceWidth / 2f, 330f, 9.0f, 12.5f);
-            float spare = 12.5f - e.Height;
-            if (spare > 0) e.Turntable.Position = WorldAt(Letterbox.ReferenceWidth / 2f, 330f + spare * Ref / 2f);
+            // The model stands in the middle of the screen, small enough that its death fall (a quarter turn about
+            // its feet, sideways) stays on the screen too.
+            const float MaxHeight = 5.0f;
+            var e = Place(name, Letterbox.ReferenceWidth / 2f, 330f, 9.0f, MaxHeight);
+            float feet = Letterbox.ReferenceHeight / 2f - e.Height * Ref / 2f + 60f;
+            e.Turntable.Position = WorldAt(Letterbox.ReferenceWidth / 2f, feet);
             _shown.Add(e);
             _hint = ClipSummary(e.Animator);
             _hintX = (Letterbox.ReferenceWidth - Width(fonts, _hint, 32)) / 2f;
@@ -248,12 +250,8 @@ public sealed class ModelGallery
     {
         var turntable = new Node("turntable_" + name, _root!);
         turntable.Position = WorldAt(x, y);
-        // The plates and models stand upright in the world; only the camera looks down on them.
-        var plate = new Node("plate", turntable) { LocalScale = new Vector3(maxWidth * 0.7f, 0.06f, maxWidth * 0.7f), LocalPosition = new Vector3(0, -0.03f, 0) };
-        var mr = plate.AddComponent<MeshRenderer>();
-        mr.Mesh = PrimitiveMesh.Cylinder;
-        mr.Segments = 24;
-        mr.Color = PlateColor;
+        // A plate under each model of the grid; the single view has none, as a falling model sinks below its feet.
+        if (!_single) AddPlate(turntable, maxWidth);
 
         Node model;
         try { model = AssetDatabase.Find<NodeTemplate>(name)!.Instantiate(); }
@@ -276,6 +274,15 @@ public sealed class ModelGallery
             Turntable = turntable, Animator = anim, Label = GalleryCatalog.Label(name), Name = name,
             Height = b.Size.Y * scale, Scale = scale, Model = model, BaseHeight = b.Min.Y,
         };
+    }
+
+    static void AddPlate(Node turntable, float maxWidth)
+    {
+        var plate = new Node("plate", turntable) { LocalScale = new Vector3(maxWidth * 0.7f, 0.06f, maxWidth * 0.7f), LocalPosition = new Vector3(0, -0.03f, 0) };
+        var mr = plate.AddComponent<MeshRenderer>();
+        mr.Mesh = PrimitiveMesh.Cylinder;
+        mr.Segments = 24;
+        mr.Color = PlateColor;
     }
 
     /// <summary>The box of the visible meshes of a model at its own origin.</summary>
