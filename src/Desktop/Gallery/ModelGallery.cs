@@ -32,7 +32,8 @@ public sealed class ModelGallery
     /// <summary>The actions the single view plays in turn, each with how long it is held past its clip.</summary>
     static readonly (string state, float extra)[] Showreel =
     {
-        ("idle", 1.5f), ("walk", 1.5f), ("attack", 0.6f), ("skill", 0.6f), ("behit", 0.8f), ("death", 1.2f),
+        ("idle", 1.5f), ("walk", 1.5f), ("attack", 0.6f), ("skill", 0.6f), ("working", 1f), ("carry", 1.5f),
+        ("behit", 0.8f), ("death", 1.2f),
     };
 
     readonly CommandLine _cl;
@@ -324,6 +325,14 @@ public sealed class ModelGallery
         }
         var (state, extra) = Showreel[_reelIndex];
         anim.CrossFade(state, 0.15f);
+        // A resident carries its load home and its tool to work, as its walking loop shows them.
+        var model = _shown[0].Model;
+        if (model != null)
+        {
+            bool home = state == "carry";
+            model.Find("pick")?.SetActive(home);
+            model.Find("pick_tool")?.SetActive(!home);
+        }
         _reelUntil = _time + anim.GetClipLength(state) / MathF.Max(0.01f, anim.Speed) + extra;
         if (!_reelTexts.TryGetValue(state, out var text))
         {
