@@ -35,6 +35,13 @@ public sealed class GalleryLogicTests
         }, GalleryCatalog.Select(names));
         Assert.Equal(3, GalleryCatalog.PageCount(41, 20));
         Assert.Equal(1, GalleryCatalog.PageCount(0, 20));
+        // Short lists get bigger cells; long ones the full grid and pages.
+        Assert.Equal((1, 1), GalleryCatalog.GridFor(1, 4, 5));
+        Assert.Equal((2, 2), GalleryCatalog.GridFor(4, 4, 5));
+        Assert.Equal((3, 3), GalleryCatalog.GridFor(8, 4, 5));
+        Assert.Equal((3, 4), GalleryCatalog.GridFor(12, 4, 5));
+        Assert.Equal((4, 5), GalleryCatalog.GridFor(15, 4, 5));
+        Assert.Equal((4, 5), GalleryCatalog.GridFor(45, 4, 5));
         // Labels are Chinese: what the model is, else its group.
         Assert.Equal("射手 · 绿林游侠", GalleryCatalog.Label("hero_1"));
         Assert.Equal("飞行物", GalleryCatalog.Label("fly_arrow"));

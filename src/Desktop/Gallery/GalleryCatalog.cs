@@ -105,6 +105,20 @@ public static class GalleryCatalog
         return g < Groups.Length ? Groups[g].group : "场景物件";
     }
 
+    /// <summary>
+    /// Columns and rows of the grid for <paramref name="count"/> entries: the fewest columns (never more than
+    /// <paramref name="maxColumns"/>) whose roughly square grid holds them all, else the full grid with pages.
+    /// </summary>
+    public static (int columns, int rows) GridFor(int count, int maxColumns, int maxRows)
+    {
+        for (int c = 1; c < maxColumns; c++)
+        {
+            int r = Math.Max(1, (count + c - 1) / c);
+            if (r <= c + 1) return (c, Math.Max(r, c));
+        }
+        return (maxColumns, maxRows);
+    }
+
     /// <summary>Number of pages for <paramref name="count"/> entries, <paramref name="perPage"/> to a page (at least one).</summary>
     public static int PageCount(int count, int perPage) => Math.Max(1, (count + perPage - 1) / perPage);
 }

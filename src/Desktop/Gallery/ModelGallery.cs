@@ -17,7 +17,7 @@ namespace IdleBastion.Desktop.Gallery;
 /// </summary>
 public sealed class ModelGallery
 {
-    const int Columns = 4, Rows = 5, PerPage = Columns * Rows;
+    const int MaxColumns = 4, MaxRows = 5;
     const float Ref = 100f;              // reference pixels per world unit (orthographic camera)
     const float HeaderHeight = 150f;     // reference pixels at the top for the title and the page
     const float TurnSpeed = 20f;         // degrees per second
@@ -41,7 +41,9 @@ public sealed class ModelGallery
     readonly FrameRenderer _renderer;
     readonly DesktopInput _input;
 
-    readonly List<Entry> _shown = new(PerPage);
+    readonly List<Entry> _shown = new(MaxColumns * MaxRows);
+    int _columns = MaxColumns, _rows = MaxRows;
+    int PerPage => _columns * _rows;
     readonly Dictionary<Node, Vector3> _baseScale = new();
     List<string> _names = new();
     Node? _root, _cameraNode;
@@ -103,6 +105,8 @@ public sealed class ModelGallery
             }
         }
         bool single = _single;
+        // A short list gets bigger cells.
+        (_columns, _rows) = GalleryCatalog.GridFor(_names.Count, MaxColumns, MaxRows);
         _pages = single ? 1 : GalleryCatalog.PageCount(_names.Count, PerPage);
 
         BuildStage();
@@ -187,7 +191,7 @@ public sealed class ModelGallery
             _pageTextX = (Letterbox.ReferenceWidth - Width(fonts, _pageText, 44)) / 2f;
             // The model stands in the middle of the screen, small enough that its death fall (a quarter turn about
             // its feet, sideways) stays on the screen too.
-            const float MaxHeight = 5.0f;
+            const float MaxHeight = 5.5f;
             var e = Place(name, Letterbox.ReferenceWidth / 2f, 330f, 9.0f, MaxHeight);
             float feet = Letterbox.ReferenceHeight / 2f - e.Height * Ref / 2f + 60f;
             e.Turntable.Position = WorldAt(Letterbox.ReferenceWidth / 2f, feet);
@@ -206,13 +210,13 @@ public sealed class ModelGallery
         _hint = "← → 或滚轮翻页";
         _hintX = Letterbox.ReferenceWidth - 40f - Width(fonts, _hint, 28);
 
-        float cellW = Letterbox.ReferenceWidth / (float)Columns;
-        float cellH = (Letterbox.ReferenceHeight - HeaderHeight) / Rows;
+        float cellW = Letterbox.ReferenceWidth / (float)_columns;
+        float cellH = (Letterbox.ReferenceHeight - HeaderHeight) / _rows;
         for (int i = 0; i < PerPage; i++)
         {
             int index = page * PerPage + i;
             if (index >= _names.Count) break;
-            int col = i % Columns, row = i / Columns;
+            int col = i % _columns, row = i / _columns;
             float cx = cellW * (col + 0.5f);
             float top = Letterbox.ReferenceHeight - HeaderHeight - row * cellH; // y up
             float baseY = top - cellH + 92f;                                     // the model's feet, above the labels

@@ -152,6 +152,19 @@ public sealed class ActorTemplateTests
     }
 
     [Fact]
+    public void Each_monster_shows_how_it_fights()
+    {
+        Scene.ResetActive();
+        foreach (var (kind, kit) in new[] { ("warrior", "club|axe|sword"), ("mage", "staff"), ("shooter", "bow|crossbow|rock") })
+            for (int i = 1; i <= 4; i++)
+            {
+                var root = Make($"monster_{kind}_{i}");
+                Assert.True(kit.Split('|').Any(n => root.FindDeep(n) != null), $"monster_{kind}_{i} carries no {kit}");
+                root.Destroy();
+            }
+    }
+
+    [Fact]
     public void Residents_hold_their_tool_and_hide_what_they_bring_home()
     {
         Scene.ResetActive();
