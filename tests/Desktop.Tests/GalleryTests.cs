@@ -35,6 +35,9 @@ public sealed class GalleryLogicTests
         }, GalleryCatalog.Select(names));
         Assert.Equal(3, GalleryCatalog.PageCount(41, 20));
         Assert.Equal(1, GalleryCatalog.PageCount(0, 20));
+        // Every group starts a row of its own.
+        Assert.Equal(new[] { "hero_1", "hero_2", "hero_3", null, "boss_1", "boss_2", null, null, "fly_arrow" },
+            GalleryCatalog.Layout(new[] { "hero_1", "hero_2", "hero_3", "boss_1", "boss_2", "fly_arrow" }, 4));
         // Short lists get bigger cells; long ones the full grid and pages.
         Assert.Equal((1, 1), GalleryCatalog.GridFor(1, 4, 5));
         Assert.Equal((2, 2), GalleryCatalog.GridFor(4, 4, 5));
@@ -76,15 +79,17 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((540, 960), (px.Width, px.Height));
         // The title and page line at the top.
         Assert.True(px.Stats(0, 0, 540, 70).Edges > 0.02, "no title drawn");
-        // 4 x 5 cells below a 75-pixel header: each one's model area holds a coloured, detailed figure, not only
-        // the backdrop and the plate (a template that failed to build would leave it empty).
+        // 4 x 5 cells below a 75-pixel header: the 15 heroes fill four rows but the last cell, the first melee
+        // monsters the fifth (each group starts a row). Each filled cell's model area holds a coloured, detailed
+        // figure, not only the backdrop and the plate (a template that failed to build would leave it empty).
         const float cellW = 540 / 4f, cellH = (960 - 75) / 5f;
         for (int row = 0; row < 5; row++)
             for (int col = 0; col < 4; col++)
             {
                 int x = (int)(col * cellW + cellW * 0.2f), y = (int)(75 + row * cellH + 4), w = (int)(cellW * 0.6f), h = (int)(cellH * 0.55f);
                 var s = px.Stats(x, y, w, h);
-                Assert.True(s.Distinct > 25 && s.Edges > 0.02, $"cell {row},{col}: {s.Distinct} colours, edges {s.Edges:P1}");
+                if (row == 3 && col == 3) Assert.True(s.Distinct <= 3, $"the cell after the last hero is not empty ({s.Distinct} colours)");
+                else Assert.True(s.Distinct > 25 && s.Edges > 0.02, $"cell {row},{col}: {s.Distinct} colours, edges {s.Edges:P1}");
             }
     }
 

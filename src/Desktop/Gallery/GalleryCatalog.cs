@@ -106,6 +106,22 @@ public static class GalleryCatalog
     }
 
     /// <summary>
+    /// The grid's cells in order: the names, with empty cells (none) so that every group begins a new row of
+    /// <paramref name="columns"/>.
+    /// </summary>
+    public static List<string?> Layout(IReadOnlyList<string> names, int columns)
+    {
+        var cells = new List<string?>(names.Count + columns);
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (i > 0 && GroupName(names[i]) != GroupName(names[i - 1]))
+                while (cells.Count % columns != 0) cells.Add(null);
+            cells.Add(names[i]);
+        }
+        return cells;
+    }
+
+    /// <summary>
     /// Columns and rows of the grid for <paramref name="count"/> entries: the fewest columns (never more than
     /// <paramref name="maxColumns"/>) whose roughly square grid holds them all, else the full grid with pages.
     /// </summary>

@@ -46,6 +46,7 @@ public sealed class ModelGallery
     int PerPage => _columns * _rows;
     readonly Dictionary<Node, Vector3> _baseScale = new();
     List<string> _names = new();
+    List<string?> _slots = new();
     Node? _root, _cameraNode;
     Camera? _camera;
     int _page, _pages;
@@ -107,7 +108,9 @@ public sealed class ModelGallery
         bool single = _single;
         // A short list gets bigger cells.
         (_columns, _rows) = GalleryCatalog.GridFor(_names.Count, MaxColumns, MaxRows);
-        _pages = single ? 1 : GalleryCatalog.PageCount(_names.Count, PerPage);
+        // Each group starts on a row of its own, so a page never mixes the tail of one with the head of the next.
+        _slots = GalleryCatalog.Layout(_names, _columns);
+        _pages = single ? 1 : GalleryCatalog.PageCount(_slots.Count, PerPage);
 
         BuildStage();
         ShowPage(0);
@@ -215,12 +218,13 @@ public sealed class ModelGallery
         for (int i = 0; i < PerPage; i++)
         {
             int index = page * PerPage + i;
-            if (index >= _names.Count) break;
+            if (index >= _slots.Count) break;
+            if (_slots[index] is not string slot) continue;
             int col = i % _columns, row = i / _columns;
             float cx = cellW * (col + 0.5f);
             float top = Letterbox.ReferenceHeight - HeaderHeight - row * cellH; // y up
             float baseY = top - cellH + 92f;                                     // the model's feet, above the labels
-            var e = Place(_names[index], cx, baseY, (cellW - 40f) / Ref, (cellH - 120f) / Ref);
+            var e = Place(slot, cx, baseY, (cellW - 40f) / Ref, (cellH - 120f) / Ref);
             e.LabelSize = 30f;
             e.NameSize = 24f;
             e.LabelX = cx - Width(fonts, e.Label, e.LabelSize) / 2f;
