@@ -77,6 +77,8 @@ public sealed class DesktopApp : IDisposable
         _audio = RaylibAudioDevice.TryOpen();
         if (_audio != null) AudioSystem.Device = _audio;
 
+        // The model gallery replaces the game for this run; the game's start-up never sees it.
+        if (_cl.Gallery != null) return new Gallery.ModelGallery(_cl, _assetsDir, _renderer, _input).Run();
 
         GameEntry.Start(_assetsDir, settings);
 
@@ -116,6 +118,14 @@ public sealed class DesktopApp : IDisposable
             if (shot is { } img) Raylib.UnloadImage(img);
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Writes the frame just shown as PNG; false after saying why (the gallery's screenshot).</summary>
+    internal static bool WriteScreenshot(string path)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try { return WriteScreenshot(img, path); }
+        finally { Raylib.UnloadImage(img); }
     }
 
     /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false after saying why.</summary>

@@ -30,6 +30,11 @@ public sealed class CommandLine
     /// <summary>Check the game's data and exit without opening a window (--check-data).</summary>
     public bool CheckData;
 
+    /// <summary>
+    /// Show scene templates instead of the game (--gallery [NAME]): "" = every actor, else the one template NAME.
+    /// </summary>
+    public string? Gallery;
+
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
     {
         "--model", "--load-model", "--channel", "--hotupdateurl", "--frame-rate",
@@ -38,7 +43,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]\n" +
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--gallery [NAME]]\n" +
         "       IdleBastion --check-data [--assets DIR]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -81,6 +86,12 @@ public sealed class CommandLine
                                                     $"{MinWindowSide} to {MaxWindowSide}, at most {MaxWindowPixels} pixels in all");
                     break;
                 }
+                case "--gallery":
+                    // The name is optional: a following switch (or nothing) means "show them all".
+                    if (hasInline) c.Gallery = inline.Trim();
+                    else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.Gallery = args[++i].Trim();
+                    else c.Gallery = "";
+                    break;
                 case "-h": case "--help": c.ShowHelp = true; break;
                 case "--check-data": c.CheckData = true; break;
                 default:
