@@ -18,5 +18,14 @@ public static partial class StageFightModule
         Log.Info("StartSpawn");
     }
 
+    /// <summary>Starts the stage fight once the main scene is built; the waves come with the fight itself.</summary>
+    public static void StartGame() => Log.Info("StageFight StartGame");
+
+    /// <summary>The player let go of the magic tower's beam.</summary>
+    public static void StartPushMagicTower() { }
+
+    /// <summary>The player holds the magic tower's beam on a point.</summary>
+    public static void EndPushMagicTower() { }
+
     internal static void ResetForTests() => can_spawn = false;
 }

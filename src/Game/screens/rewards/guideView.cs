@@ -105,19 +105,29 @@ public sealed class guideView : BaseView
         }
         Node target = (bc as BaseComponent)?.GetNode(slave) ?? FindDeep(bc.Node, slave) ?? bc.Node;
         Vector3 world = target.Position;
-        // The building panels stand in the 3-D city: their point is where the camera shows them on screen.
-        if (master == "main_scene1") world = GameModule.PosChange(world);
+        // A spot in the 3-D city is pointed at where the camera shows it on screen; the building panels already
+        // stand on the screen over their plots.
+        bool inCity = master == "main_scene1" && !OnScreenUi(target);
+        if (inCity) world = GameModule.PosChange(world);
         var root = Node;
         var local = root.InverseTransformPoint(world);
         var rt = target.GetComponent<RectTransform>();
         Vector2 size = rt != null ? rt.Size : Vector2.Zero;
-        if (master == "main_scene1" && rt != null)
+        if (inCity && rt != null)
         {
             // A world-space panel is seen smaller or larger than its own pixels.
             var cam = App.GetLookAllCamera();
             if (cam != null) size = GameModule.ScreenSizeOf(rt, cam);
         }
         return (new Vector2(local.X, local.Y), size);
+    }
+
+    static bool OnScreenUi(Node n)
+    {
+        var root = UIManager.UIRoot?.Node;
+        for (var p = n; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     static Node? FindDeep(Node n, string name)
