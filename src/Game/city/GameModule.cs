@@ -38,9 +38,10 @@ public static partial class GameModule
         ca_lookall = App.GetLookAllCamera();
         ca_fight = App.GetFightCamera();
         ca_ui = App.GetUICamera();
-        // From here on the economy's pop-ups, boss box and dialogs reach this scene.
-        GameScene.Current = MainScene.Instance;
-        GameScene.Fight = MainScene.Instance;
+        // From here on the economy's pop-ups, boss box and dialogs reach this scene (a recording scene a test put
+        // in place stays).
+        if (GameScene.Current is NullGameScene) GameScene.Current = MainScene.Instance;
+        if (GameScene.Fight is NullFightScene) GameScene.Fight = MainScene.Instance;
         RemoveSceneHandlers();
 
         // The city is laid out from the economy, which brings the other game modules up with it.
@@ -101,8 +102,8 @@ public static partial class GameModule
         all_residents.Clear();
         Players.Clear();
         hpbars.Clear();
-        GameScene.Current = null!;
-        GameScene.Fight = null!;
+        if (GameScene.Current == MainScene.Instance) GameScene.Current = null!;
+        if (GameScene.Fight == MainScene.Instance) GameScene.Fight = null!;
     }
 
     static void ReplaceChild(Node? layer, string name, out Node? made)
