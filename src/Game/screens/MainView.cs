@@ -60,6 +60,8 @@ public class MainView : BaseView
     int _diamShown = -1, _diamFrom, _diamTo;
     /// <summary>Game time until which gold and diamonds rising are taken as a reward landing and count up.</summary>
     double _goldLanding, _diamLanding;
+    /// <summary>Game time at which the icons flying to each counter arrive.</summary>
+    double _goldLandAt, _diamLandAt;
     int _lastDoubleText = -1;
 
     public MainView() => Layer = AppEnums.Layer.fix;
@@ -155,7 +157,8 @@ public class MainView : BaseView
         if (countUp && rising)
         {
             _goldFrom = _goldShown;
-            _goldCount = Tweens.To(() => 0f, GoldStep, 1f, CountUpTime).SetEase(Ease.OutQuad).SetTarget(this);
+            _goldCount = Tweens.To(() => 0f, GoldStep, 1f, CountUpTime).SetEase(Ease.OutQuad).SetTarget(this)
+                .SetDelay((float)Math.Max(0, _goldLandAt - GameTime.Time));
             return;
         }
         _goldSet = true;
@@ -191,7 +194,7 @@ public class MainView : BaseView
             _diamFrom = _diamShown;
             _diamTo = d;
             _diamCount = Tweens.To(() => 0f, t => SetDiamondText((int)MathF.Round(_diamFrom + (_diamTo - _diamFrom) * t)), 1f, CountUpTime)
-                .SetEase(Ease.OutQuad).SetTarget(this);
+                .SetEase(Ease.OutQuad).SetTarget(this).SetDelay((float)Math.Max(0, _diamLandAt - GameTime.Time));
             return;
         }
         _diamTo = d;
@@ -311,14 +314,16 @@ public class MainView : BaseView
         {
             end = GetNode("txt_gold")?.Position ?? Vector3.Zero;
             AudioManager.PlaySound2D("gold_icon");
-            _goldLanding = GameTime.Time + LandingDelay + 1.5;
+            _goldLandAt = GameTime.Time + LandingDelay;
+            _goldLanding = _goldLandAt + 1.5;
             Timers.DelayCall(() => { if (Component.Alive(this)) ShowGold(true); }, LandingDelay);
         }
         else if (icon == GameEnums.DiamondIcon)
         {
             end = GetNode("txt_diam")?.Position ?? Vector3.Zero;
             AudioManager.PlaySound2D("gem");
-            _diamLanding = GameTime.Time + LandingDelay + 1.5;
+            _diamLandAt = GameTime.Time + LandingDelay;
+            _diamLanding = _diamLandAt + 1.5;
             Timers.DelayCall(() => { if (Component.Alive(this)) ShowDiamond(true); }, LandingDelay);
         }
         GameModule.UIFly(icon, start, end, text, Vector3.Zero, "UI_fx_expgeted");
@@ -386,9 +391,12 @@ public class MainView : BaseView
     void BindButtons()
     {
         SetClick("btn_1", () => Soon("btn_1", "英雄系统即将开放"));
-        SetClick("btn_2", () => UIManager.OpenView<WallView>());
+        SetClick("btn_2", OpenWall);
         SetClick("btn_3", () => Soon("btn_3", "铁匠铺即将开放"));
-        SetClick("btn_4", () => { if (Gate("btn_4", PlayerFeature.resident)) UIManager.OpenView<CurrPeopleView>(); });
+        SetClick("btn_4", () =>
+        {
+            if (Gate("btn_4", PlayerFeature.resident) && UIManager.OpenView<CurrPeopleView>() == null) Soon("btn_4", "居民界面即将开放");
+        });
         SetClick("btn_5", btn_5);
         SetClick("btn_6", () => { if (Gate("btn_6", PlayerFeature.luckybox)) Soon("btn_6", "宝箱商店即将开放"); });
         SetClick("btn_lv_award", () => Soon("btn_lv_award", "等级奖励即将开放"));
@@ -404,6 +412,11 @@ public class MainView : BaseView
             string b = "btn_l_" + i.ToString(Inv);
             SetClick(b, () => Soon(b, "魔法塔强化即将开放"));
         }
+    }
+
+    void OpenWall()
+    {
+        if (UIManager.OpenView<WallView>() == null) Soon("btn_2", "城墙界面即将开放");
     }
 
     void btn_5()
@@ -431,7 +444,7 @@ public class MainView : BaseView
         switch (args[0])
         {
             case "4": case "17": Soon("btn_1", "英雄系统即将开放"); break;
-            case "7": UIManager.OpenView<WallView>(); break;
+            case "7": OpenWall(); break;
             case "10": Soon("btn_lv_award", "等级奖励即将开放"); break;
             case "11": Soon("btn_3", "铁匠铺即将开放"); break;
             case "22": btn_5(); break;
