@@ -73,6 +73,19 @@ public sealed class CitySceneTests : IDisposable
         Assert.False(Shown(Panel(2), "img_lock_tag"));
         Assert.Equal(GameModule.Plot(2)!.Position, GameModule.last_unlockbuild_pos);
         Assert.Contains(AudioManager.s_2Dplayers, p => p.Clip?.Name == "build_up");
+
+        // Step 2 moves the camera to show the fight strip; the hole still lies over building 1's upgrade.
+        StageDataModule.Instance().now_gold = ScientificCountingTool.Normalize(1, 6);
+        _host.RunFor(13);
+        guide = UIManager.GetView<guideView>();
+        Assert.NotNull(guide);
+        Assert.Equal(2, GuideModule.Instance().guide_step);
+        hole = RectTransform.Of(guide!.GetNode("btn_guide_click")!).GetScreenRect();
+        var up = RectTransform.Of(Panel(1).GetNode("btn_up")!).GetScreenRect();
+        Assert.InRange(up.x + up.width / 2, hole.x, hole.x + hole.width);
+        Assert.InRange(up.y + up.height / 2, hole.y, hole.y + hole.height);
+        _host.ClickByPointer("btn_guide_click");
+        Assert.Equal(2, StageDataModule.Instance().GetBuildLevel(1));
     }
 
     [Fact]

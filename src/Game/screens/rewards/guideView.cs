@@ -55,6 +55,9 @@ public sealed class guideView : BaseView
             ? targetSize
             : new Vector2(row.GetInt("mask_x"), row.GetInt("mask_y"));
         var hole = point + off;
+        // Where the finger points, in reference pixels from the top-left: what a scripted player taps.
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "引导手指 {0} {1:F0},{2:F0}",
+            _step, hole.X + 540f, 960f - hole.Y));
 
         bool mask = row.GetInt("show_mask") == 1;
         SetActive("mask", mask);
@@ -103,6 +106,9 @@ public sealed class guideView : BaseView
             Log.Info("引导位置空 " + master);
             return (Vector2.Zero, Vector2.Zero);
         }
+        // An element that stands over a 3-D point (a building panel) is brought up to date first: this step may
+        // just have moved the camera.
+        if (bc is BuildInfoItem follower) follower.LateUpdate();
         Node target = (bc as BaseComponent)?.GetNode(slave) ?? FindDeep(bc.Node, slave) ?? bc.Node;
         Vector3 world = target.Position;
         // A spot in the 3-D city is pointed at where the camera shows it on screen; the building panels already
