@@ -44,6 +44,8 @@ internal static class GameReset
         UIManager.ResetForTests();
         AudioManager.ResetForTests();
         GameModule.ResetForTests();
+        GameModule.ResetMapForTests();
+        MapMoveCtrl.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
