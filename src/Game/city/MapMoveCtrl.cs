@@ -15,8 +15,11 @@ public sealed class MapMoveCtrl : Component, IUpdatable
     /// the pointer follows the drag about one to one at the map's camera pose.</summary>
     public const float PixelToScroll = 0.017f;
 
-    /// <summary>Scroll speed given by one wheel notch; the glide after it carries the view about 40 m.</summary>
+    /// <summary>Scroll speed added by one wheel notch; the glide after a single notch carries the view about 40 m.</summary>
     public const float WheelScroll = 2f;
+
+    /// <summary>The fastest a spun wheel scrolls, metres per frame.</summary>
+    public const float MaxWheelSpeed = 12f;
 
     /// <summary>Share of the scroll speed lost each frame while gliding.</summary>
     public const float Inertia = 0.05f;
@@ -141,7 +144,8 @@ public sealed class MapMoveCtrl : Component, IUpdatable
                 if (wheel != 0 && !overUI)
                 {
                     Tweens.Kill(Node, false);
-                    dir_touch_y = -wheel * WheelScroll;
+                    // Notches add up, so a quickly spun wheel travels further than a slow one.
+                    dir_touch_y = Math.Clamp(dir_touch_y - wheel * WheelScroll, -MaxWheelSpeed, MaxWheelSpeed);
                 }
             }
         }
