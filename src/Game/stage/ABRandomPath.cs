@@ -24,10 +24,10 @@ public static class ABRandomPath
         var rp = go.GetComponent<RandomPath>() ?? go.AddComponent<RandomPath>();
         rp.bo = bo;
         rp.bc = bc;
+        rp.Init(a, b, go, cfg, GoComplate, BackComplate);
         // What the figure carries appears only on its way: the tool going out, the harvest coming back.
         SetProp(rp, cfg, "pick", false);
         SetProp(rp, cfg, "pick_tool", false);
-        rp.Init(a, b, go, cfg, GoComplate, BackComplate);
         BackComplate(rp);
         return rp;
     }
