@@ -47,6 +47,8 @@ public static class ModelTools
         if (!Component.Alive(go)) return;
         var n = go!.Node;
         SetLayer(n, Layers.Default);
+        // Out of the screen first: the pool keeps world placement, and under the UI root that is a hundredth.
+        n.SetParent(null, false);
         n.LocalPosition = Vector3.Zero;
         n.LocalScale = Vector3.One;
         n.LocalRotation = Quaternion.Identity;
