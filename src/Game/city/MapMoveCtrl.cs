@@ -115,7 +115,8 @@ public sealed class MapMoveCtrl : Component, IUpdatable
     {
         // The bus starts afresh during start-up, after the rig exists: subscribe once the game runs.
         Listen();
-        if (!GameModule.Can_Play) return;
+        // Nothing while the map is not being played, nor while an expedition has the main map and its cameras hidden.
+        if (!GameModule.Can_Play || !Component.Alive(lookall) || !lookall!.Node.ActiveSelf) return;
 
         if (Input.GetMouseButtonUp(0)) GameModule.is_fire = false;
         bool pressed = Input.GetMouseButtonDown(0);

@@ -182,6 +182,23 @@ public sealed class MapMoveCtrlTests : IDisposable
         Assert.False(_rig.lookfight.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void While_the_main_map_is_hidden_for_an_expedition_the_rig_neither_scrolls_nor_wakes_the_fight_camera()
+    {
+        PlaceAt(-300);
+        _host.Step();
+        Assert.True(_rig.lookfight!.Node.ActiveSelf);
+        GameModule.Show(false);
+        Assert.False(_rig.lookfight.Node.ActiveSelf);
+        Drag(MapPoint, 300);
+        _host.Step(30);
+        Assert.Equal(-300f, Z);
+        Assert.False(_rig.lookfight.Node.ActiveSelf);
+        GameModule.Show(true);
+        _host.Step();
+        Assert.True(_rig.lookfight.Node.ActiveSelf);
+    }
+
     // ------------------------------------------------------------------ what a press hits
 
     Node Marker(string name, string tag, Vector3 at)
