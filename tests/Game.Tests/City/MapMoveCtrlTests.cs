@@ -199,6 +199,31 @@ public sealed class MapMoveCtrlTests : IDisposable
         Assert.True(_rig.lookfight.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void The_per_frame_work_of_the_rig_and_of_walkers_allocates_nothing()
+    {
+        MapMoveCtrl.LastUnlockBuildPos = () => new Vector3(11, -30, -300);
+        var walker = new Node("walker").AddComponent<Player>();
+        walker.Init();
+        walker.Move(new Vector3(0, 0, 500), 5f);
+        var follow = new Node("follow_cam").AddComponent<CameraMove>();
+        follow.Init(walker.Node, Vector3.Zero);
+        Pointer(MapPoint, true);
+        Pointer(MapPoint + new Vector2(0, 40), true);
+        IUpdatable rig = _rig;
+        for (int i = 0; i < 10; i++) { rig.Update(); walker.updatepos(0.033f); follow.LateUpdate(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Update();
+            _rig.ScrollBy(0.5f);
+            walker.updatepos(0.033f);
+            follow.LateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // ------------------------------------------------------------------ what a press hits
 
     Node Marker(string name, string tag, Vector3 at)
