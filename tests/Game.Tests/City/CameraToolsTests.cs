@@ -101,7 +101,7 @@ public sealed class CameraToolsTests : IDisposable
 
     Node ModelSlot(bool withDrag)
     {
-        var view = new Node("lay_model_view", UIManager.GetLayer(AppEnums.Layer.normal));
+        var view = new Node("lay_model_view", UIManager.GetLayer(AppEnums.Layer.normal)!);
         RectTransform.Of(view).SizeDelta = new Vector2(600, 600);
         if (withDrag) view.AddComponent<DragModel>();
         var slot = new Node("lay_model", view);
