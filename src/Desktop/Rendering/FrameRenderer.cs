@@ -23,7 +23,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(FontSet fonts)
     {
         _scene = new SceneRenderer();
-        _ui = new UiRenderer(_textures, fonts);
+        _ui = new UiRenderer(_textures, fonts, _scene);
     }
 
     public void Draw(in Letterbox box)

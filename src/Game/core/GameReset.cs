@@ -48,6 +48,8 @@ internal static class GameReset
         StageFightModule.ResetForTests();
         GameScene.ResetForTests();
         ModuleLinks.ResetForTests();
+        GameModule.ResetMapForTests();
+        MapMoveCtrl.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
