@@ -188,6 +188,22 @@ public sealed class WorldTemplatesTests : IDisposable
         node.Destroy();
     }
 
+    [Fact]
+    public void A_hit_effect_returned_and_taken_again_in_one_frame_plays_from_its_start()
+    {
+        var fx = PoolManager.CreateByPool("efx_hit_arrow", null)!;
+        var flash = fx.Find("flash")!;
+        var first = flash.LocalScale;
+        Assert.True(first.X > 0);
+        _host.RunFor(1f);
+        Assert.Equal(Vector3.Zero, flash.LocalScale); // the flash has shrunk away
+        PoolManager.DeleteByPool(fx);
+        var again = PoolManager.CreateByPool("efx_hit_arrow", null)!;
+        Assert.Same(fx, again);
+        Assert.Equal(first, flash.LocalScale); // back at its first moment
+        again.Destroy();
+    }
+
     static (Vector3 min, Vector3 max) Bounds(Node n)
     {
         var min = new Vector3(float.MaxValue);
