@@ -124,6 +124,36 @@ public sealed class WorldTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void A_one_shot_effect_has_faded_out_by_the_end_of_its_lifetime_so_the_pool_takes_nothing_visible()
+    {
+        var lingering = new List<string>();
+        foreach (var name in Effects)
+        {
+            var fx = Template(name).Instantiate();
+            var efx = fx.GetComponent<Efx>()!;
+            if (efx.Looping) { fx.Destroy(); continue; }
+            _host.RunFor(efx.Lifetime);
+            foreach (var r in fx.GetComponentsInChildren<Renderer>())
+                if (Shows(r)) lingering.Add(name + "/" + r.Node.Name);
+            foreach (var g in fx.GetComponentsInChildren<Graphic>())
+                if (g.Color.a > 0.01f && g.Node.LossyScale.X > 1e-3f) lingering.Add(name + "/" + g.Node.Name);
+            fx.Destroy();
+        }
+        Assert.Empty(lingering);
+    }
+
+    static bool Shows(Renderer r)
+    {
+        if (r.Node.LossyScale.X < 1e-3f) return false;
+        return r switch
+        {
+            ParticleBurst p => p.AliveCount > 0,
+            LineRenderer l => l.StartColor.a > 0.01f || l.EndColor.a > 0.01f,
+            _ => r.Material.Color.a > 0.01f,
+        };
+    }
+
+    [Fact]
     public void Projectiles_are_longer_along_z_than_across_and_carry_their_point_forward()
     {
         foreach (var name in Projectiles.Where(n => n != "fly_rock"))
