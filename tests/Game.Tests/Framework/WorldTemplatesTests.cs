@@ -31,7 +31,7 @@ public sealed class WorldTemplatesTests : IDisposable
     static readonly string[] Types = { "farm", "ranch", "weaver", "mine", "workshop" };
 
     static IEnumerable<string> Pieces() =>
-        Types.SelectMany(t => new[] { "_lv1", "_lv10", "_lv25", "_lv50", "_path" }.Select(s => "bld/" + t + s)).Append("bld/lot");
+        Types.SelectMany(t => new[] { "_lv1", "_lv10", "_lv25", "_lv50", "_path" }.Select(s => "bld_" + t + s)).Append("bld_lot");
 
     static NodeTemplate Template(string name) =>
         ResManager.GetRes<NodeTemplate>(name) ?? throw new Xunit.Sdk.XunitException("no template named " + name);
