@@ -206,7 +206,7 @@ public sealed class CityScreensTests
         Assert.Null(UIManager.GetView<PeopleJoinAlterView>());
         var entry = list.GetNode("lay_contens")!.GetChild(0).GetComponent<ItemCurrPeople>()!;
         Assert.True(entry.GetNode("txt_status")!.ActiveSelf);
-        Assert.True(entry.GetNode("img_strong")!.ActiveSelf);
+        Assert.True(entry.GetNode("txt_strong")!.ActiveSelf);
         Assert.Equal(row.GetValue("buff_info_plus"), entry.GetObject<Text>("txt_property")!.Value);
         Assert.Equal("1/1", list.GetObject<Text>("txt_own_num")!.Value);
     }

@@ -142,7 +142,16 @@ public sealed class CurrPeopleView : BaseView
             if (t != null) t.Value = line;
         }
         SetActive("txt_add_none", lines.Count == 0);
+        // The summary is as tall as its lines: the title and the hint above and below them.
+        var panel = GetNode("lay_add_des");
+        if (panel != null)
+        {
+            var rt = RectTransform.Of(panel);
+            rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, Math.Min(MaxSummaryHeight, SummaryChrome + Math.Max(2, lines.Count) * SummaryLine));
+        }
     }
+
+    const float SummaryChrome = 250f, SummaryLine = 62f, MaxSummaryHeight = 1300f;
 
     public void btn_hide_add()
     {

@@ -19,7 +19,7 @@ public sealed class ItemCurrPeople : BaseComponent
             SetText("txt_item_des", row.GetValue("introduce") ?? "");
             SetText("txt_property", (strengthened ? row.GetValue("buff_info_plus") : row.GetValue("buff_info")) ?? "");
         }
-        SetActive("img_strong", !ready && strengthened);
+        SetActive("txt_strong", !ready && strengthened);
         SetActive("btn_get", ready);
         SetActive("txt_status", !ready);
         if (ready && take_in != null) SetClick("btn_get", take_in, new[] { resident_id });

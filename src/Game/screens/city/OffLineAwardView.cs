@@ -41,7 +41,9 @@ public sealed class OffLineAwardView : BaseView
         GlobalEvent.AddEvent(GameEnums.AD.none, _onAdvertFailed);
         award = OfflineAwardModule.Instance().GetOfflineAwardInfo();
         SetActive("btn_normal", false);
+        PlaceAdButton(false);
         SetActive("txt_ad_failed", false);
+        SetActive("txt_ad_tip", true);
         SetClick("btn_ad", btn_ad);
         SetClick("btn_normal", btn_normal);
         SetText("txt_des", OfflineAwardModule.GetCapText());
@@ -59,7 +61,19 @@ public sealed class OffLineAwardView : BaseView
     {
         timer3s = null;
         SetActive("btn_normal", true);
+        PlaceAdButton(true);
     }
+
+    /// <summary>The advert button stands alone in the middle until the free one appears beside it.</summary>
+    void PlaceAdButton(bool beside)
+    {
+        var n = GetNode("btn_ad");
+        if (n == null) return;
+        var rt = RectTransform.Of(n);
+        rt.AnchoredPosition = new System.Numerics.Vector2(beside ? AdButtonBesideX : 0, rt.AnchoredPosition.Y);
+    }
+
+    const float AdButtonBesideX = 200f;
 
     /// <summary>The advert claim: the offer doubled once the advert paid out.</summary>
     public void btn_ad()
@@ -85,6 +99,7 @@ public sealed class OffLineAwardView : BaseView
     {
         if (!ad_pending) return;
         ad_pending = false;
+        SetActive("txt_ad_tip", false);
         SetActive("txt_ad_failed", true);
         ShowNormal();
     }
