@@ -174,7 +174,15 @@ public sealed class CityScreensTests
         Assert.Equal(Refusal.NoGold, view.GetObject<Text>("txt_upgread_refuse")!.Value);
         entry = view.GetNode("lay_contens")!.GetChild(0).GetComponent<ItemCurrPeople>()!;
         ScreenClicks.ClickIn(host, entry, "btn_get");
-        Assert.Equal(rid, UIManager.GetView<PeopleJoinAlterView>()!.resident_id);
+        var join = UIManager.GetView<PeopleJoinAlterView>()!;
+        Assert.Equal(rid, join.resident_id);
+
+        // Should the place be gone by the time of the choice, the take-in screen says why and stays.
+        res.resident_max = 0;
+        ScreenClicks.ClickIn(host, join, "btn_normal");
+        Assert.NotNull(UIManager.GetView<PeopleJoinAlterView>());
+        Assert.Equal(Refusal.NoCapacity, join.GetObject<Text>("txt_refuse")!.Value);
+        Assert.Empty(res.GetHaveResidentList());
     }
 
     [Fact]
@@ -256,6 +264,9 @@ public sealed class CityScreensTests
         Assert.Equal("离线收益最大时间:1小时", view.GetObject<Text>("txt_des")!.Value);
         Assert.Contains("00小时10分", view.GetObject<Text>("txt_offline_time")!.Value);
         Assert.Equal(6, view.GetNode("lay_contents")!.ChildCount);
+        // Esc does not throw the award away: it can only be closed by taking it.
+        UIManager.CloseTopDialog();
+        Assert.NotNull(UIManager.GetView<OffLineAwardView>());
         Assert.False(view.GetNode("btn_normal")!.ActiveSelf);
         host.RunFor(2.9f);
         Assert.False(view.GetNode("btn_normal")!.ActiveSelf);

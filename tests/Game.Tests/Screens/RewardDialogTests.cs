@@ -72,6 +72,7 @@ public sealed class RewardDialogTests
         // The boss box is not dismissed by its background and shows no close button.
         Assert.False(Shown("btn_close"));
         host.ClickAt(OutsideThePanel);
+        UIManager.CloseTopDialog();
         Assert.NotNull(UIManager.GetView<BoxAwardAlterView>());
 
         if (advert)

@@ -45,6 +45,7 @@ public sealed class PeopleJoinAlterView : BaseView
         _done = false;
         ad_pending = false;
         SetActive("txt_ad_failed", false);
+        SetActive("txt_refuse", false);
         var row = DataManager.GetSingle(ConfigDataType.ResidentData, rid);
         ClearModel();
         if (row == null) Log.Error("<color=red>配置缺失：</color>ResidentData 没有居民 " + rid);
@@ -101,9 +102,16 @@ public sealed class PeopleJoinAlterView : BaseView
 
     void Finish(bool strengthen)
     {
-        _done = true;
         if (!ResidentModule.Instance().TakeInResident(resident_id, strengthen, out var reason))
+        {
+            // Refused (the capacity filled up meanwhile): the screen stays and says why.
             Log.Info("收留居民失败 " + resident_id + " " + reason);
+            SetActive("txt_ad_failed", false);
+            SetActive("txt_refuse", true);
+            SetText("txt_refuse", reason);
+            return;
+        }
+        _done = true;
         GlobalEvent.DispatchEvent(GameEnums.UI.People);
         UIManager.CloseView<PeopleJoinAlterView>();
     }
