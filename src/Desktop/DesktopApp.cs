@@ -1,4 +1,5 @@
 using IdleBastion.Desktop.Audio;
+using IdleBastion.Desktop.Diagnostics;
 using IdleBastion.Desktop.Platform;
 using IdleBastion.Desktop.Rendering;
 using IdleBastion.Desktop.Text;
@@ -26,6 +27,8 @@ public sealed class DesktopApp : IDisposable
     RaylibAudioDevice? _audio;
     bool _window;
     int _drawErrors;
+    FrameStats? _stats;
+    bool _mainScreenSeen;
 
     public DesktopApp(CommandLine cl, string[] args)
     {
@@ -62,6 +65,7 @@ public sealed class DesktopApp : IDisposable
 
 
         GameEntry.Start(_assetsDir, settings);
+        if (_cl.FrameStats) _stats = new FrameStats();
 
         int frame = 0;
         bool quitByFrames = false;
@@ -81,14 +85,24 @@ public sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             frame++;
+            if (_stats != null) RecordFrame(_stats);
 
             if (_cl.Frames > 0 && frame >= _cl.Frames) { quitByFrames = true; break; }
         }
         if (_cl.Screenshot != null) WriteScreenshot(_cl.Screenshot);
         if (!quitByFrames) Log.Info("window closed");
+        if (_stats != null) Console.WriteLine(_stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
         GameEntry.Quit();
         return 0;
+    }
+
+    void RecordFrame(FrameStats stats)
+    {
+        // Looked up only until the main screen is first up (and the loading screen over it gone).
+        if (!_mainScreenSeen) _mainScreenSeen = UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
+        var r = _renderer!;
+        stats.EndFrame(_mainScreenSeen, r.SceneTicks, r.UiTicks, r.Scene.DrawnMeshes, r.Scene.CulledMeshes, _fonts!.Atlas?.Rasterised ?? 0);
     }
 
     /// <summary>Writes the frame just shown as PNG (any folder: raylib's own screenshot keeps only the file name).</summary>

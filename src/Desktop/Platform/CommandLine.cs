@@ -25,6 +25,9 @@ public sealed class CommandLine
     /// <summary>Folder of the game's assets (--assets DIR); default: "assets" beside the executable.</summary>
     public string? AssetsDir;
 
+    /// <summary>Print one line of frame statistics at the end of the run (--frame-stats).</summary>
+    public bool FrameStats;
+
     public bool ShowHelp;
 
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
@@ -35,7 +38,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N]";
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static CommandLine Parse(string[] args)
@@ -76,6 +79,7 @@ public sealed class CommandLine
                         throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960");
                     break;
                 }
+                case "--frame-stats": c.FrameStats = true; break;
                 case "-h": case "--help": c.ShowHelp = true; break;
                 default:
                     if (SettingsFlags.Contains(flag)) { if (!hasInline) i++; break; }
