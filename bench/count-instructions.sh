@@ -1,7 +1,8 @@
 #!/bin/sh
 # Instructions per arithmetic operation under callgrind: a load-independent cross-check of the timings.
 # Each operation runs over 1,024 operand pairs, LOW and then HIGH times; the difference divided by the extra
-# operations leaves out start-up and the compiler. Fully optimised code from the first call (no tiering).
+# operations leaves out start-up and the compiler. Tiering without its start-up delay, so the LOW repeats already
+# run the fully optimised code the timings measure.
 # Usage: bench/count-instructions.sh [operation ...]   (default: ours and the double peer, all four operations)
 set -e
 cd "$(dirname "$0")/.."
@@ -12,7 +13,7 @@ ops="$*"
 [ -n "$ops" ] || ops="Add DoubleExp_Add Subtract DoubleExp_Subtract Compare DoubleExp_Compare Multiply DoubleExp_Multiply"
 out=$(mktemp -d)
 count() {
-    DOTNET_TieredCompilation=0 valgrind --tool=callgrind --callgrind-out-file="$out/cg" dotnet "$dll" count "$1" "$2" 2>&1 >/dev/null |
+    DOTNET_TC_CallCountingDelayMs=0 valgrind --tool=callgrind --callgrind-out-file="$out/cg" dotnet "$dll" count "$1" "$2" 2>&1 >/dev/null |
         sed -n 's/.*Collected : //p'
 }
 for op in $ops; do
