@@ -1,4 +1,5 @@
 using IdleBastion.Desktop.Audio;
+using IdleBastion.Desktop.Diagnostics;
 using IdleBastion.Desktop.Platform;
 using IdleBastion.Desktop.Rendering;
 using IdleBastion.Desktop.Text;
@@ -26,6 +27,8 @@ public sealed class DesktopApp : IDisposable
     RaylibAudioDevice? _audio;
     bool _window;
     int _drawErrors;
+    FrameStats? _stats;
+    bool _mainScreenSeen;
 
     public DesktopApp(CommandLine cl, string[] args)
     {
@@ -81,6 +84,7 @@ public sealed class DesktopApp : IDisposable
         if (_cl.Gallery != null) return new Gallery.ModelGallery(_cl, _assetsDir, _renderer, _input).Run();
 
         GameEntry.Start(_assetsDir, settings);
+        if (_cl.FrameStats) _stats = new FrameStats();
 
         int frame = 0;
         bool quitByFrames = false;
@@ -100,10 +104,12 @@ public sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             frame++;
+            if (_stats != null) RecordFrame(_stats);
 
             if (_cl.Frames > 0 && frame >= _cl.Frames) { quitByFrames = true; break; }
         }
         if (!quitByFrames) Log.Info("window closed");
+        if (_stats != null) Console.WriteLine(_stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
         // The last frame is taken while the window still holds it, but written only after the quit report and the
         // saves: a screenshot that cannot be written must not cost the player the session.
@@ -118,6 +124,14 @@ public sealed class DesktopApp : IDisposable
             if (shot is { } img) Raylib.UnloadImage(img);
         }
         return ExitCodes.Ok;
+    }
+
+    void RecordFrame(FrameStats stats)
+    {
+        // Looked up only until the main screen is first up (and the loading screen over it gone).
+        if (!_mainScreenSeen) _mainScreenSeen = UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
+        var r = _renderer!;
+        stats.EndFrame(_mainScreenSeen, r.SceneTicks, r.UiTicks, r.Scene.DrawnMeshes, r.Scene.CulledMeshes, _fonts!.Atlas?.Rasterised ?? 0);
     }
 
     /// <summary>Writes the frame just shown as PNG; false after saying why (the gallery's screenshot).</summary>

@@ -25,6 +25,9 @@ public sealed class CommandLine
     /// <summary>Folder of the game's assets (--assets DIR); default: "assets" beside the executable.</summary>
     public string? AssetsDir;
 
+    /// <summary>Print one line of frame statistics at the end of the run (--frame-stats).</summary>
+    public bool FrameStats;
+
     public bool ShowHelp;
 
     /// <summary>Check the game's data and exit without opening a window (--check-data).</summary>
@@ -43,7 +46,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--gallery [NAME]]\n" +
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
         "       IdleBastion --check-data [--assets DIR]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -86,6 +89,7 @@ public sealed class CommandLine
                                                     $"{MinWindowSide} to {MaxWindowSide}, at most {MaxWindowPixels} pixels in all");
                     break;
                 }
+                case "--frame-stats": c.FrameStats = true; break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();
