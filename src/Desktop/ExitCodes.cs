@@ -25,4 +25,7 @@ public static class ExitCodes
 
     /// <summary>The game ran and saved, but the screenshot could not be written.</summary>
     public const int ScreenshotFailed = 7;
+
+    /// <summary>--export-save or --import-save could not be done; the save was not changed.</summary>
+    public const int SaveFileRefused = 8;
 }

@@ -17,6 +17,7 @@ public static class Program
             return ExitCodes.BadCommandLine;
         }
         if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
+        if (cl.ExportSave != null || cl.ImportSave != null) return SaveCommand.Run(cl);
 
         try
         {

@@ -13,6 +13,12 @@ public static class UIManager
     static readonly Dictionary<string, BaseView> _uis = new(StringComparer.Ordinal);
     static Canvas? _canvas;
 
+    /// <summary>
+    /// What Esc does when there is no dialog to close: the settings screen opens. The Esc handler calls it after
+    /// finding nothing to close.
+    /// </summary>
+    public static Action? OnEscapeWithNothingToClose;
+
     /// <summary>The UI root.</summary>
     public static Canvas? UIRoot => _canvas;
 
