@@ -36,6 +36,7 @@ public static class SaveCommand
 
     static int Import(string file)
     {
+        // Checked before the data folder is looked at: a file that is not ours changes nothing anywhere.
         var archive = SaveKeeper.Open(file, out var why);
         if (archive == null)
         {

@@ -179,6 +179,17 @@ public static class SaveKeeper
         return null;
     }
 
+    /// <summary>
+    /// Imports the save file at <paramref name="path"/> now (the command line): checked whole first, then the current
+    /// save is backed up, then replaced. Null when done, else why nothing was changed.
+    /// </summary>
+    public static string? ImportNow(string path)
+    {
+        var a = Open(path, out var why);
+        if (a == null) return "无法导入 " + path + "：" + why;
+        return ReplaceSave(a, BackupKind.import);
+    }
+
     /// <summary>Reads and checks a backup or save file; null with the reason when it cannot be used.</summary>
     public static SaveArchive? Open(string path, out string error) =>
         SaveArchive.TryRead(path, out var a, out error) ? a : null;
