@@ -73,8 +73,8 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(150);
                 Tool(display, xdotool, "keyup", "Escape");
                 Thread.Sleep(600);
-                // The music slider at 540x960: its track runs from x 160 to 400 at y 329; 30% of the way along.
-                Tool(display, xdotool, "mousemove", "--window", wid, "232", "329");
+                // The music slider at 540x960: its track runs from x 160 to 400 at y 334; 30% of the way along.
+                Tool(display, xdotool, "mousemove", "--window", wid, "232", "334");
                 Thread.Sleep(150);
                 Tool(display, xdotool, "mousedown", "1");
                 Thread.Sleep(150);

@@ -74,7 +74,12 @@ public static class SaveKeeper
             RefreshBackups();
             return;
         }
-        s_worker.Post(() => WriteBackup(() => BackupStore.Write(snapshot, BackupKind.start)));
+        s_worker.Post(() =>
+        {
+            // The only full read of the folder: later backups add themselves to the list.
+            var failed = WriteBackup(() => BackupStore.Write(snapshot, BackupKind.start));
+            return failed ?? ListOnWorker();
+        });
     }
 
     /// <summary>
@@ -113,17 +118,36 @@ public static class SaveKeeper
     public static void BackupSoon(BackupKind kind)
     {
         if (s_worker == null) return;
-        s_worker.Post(() => WriteBackup(() => BackupStore.Take(kind)));
+        s_worker.Post(() => WriteBackup(() => BackupStore.Take(kind)) ?? AddToList());
     }
 
+    /// <summary>Writes a backup on the worker; what to run on the main thread after (null when the write went well).</summary>
     static Action? WriteBackup(Func<BackupInfo> write)
     {
-        try { write(); }
+        try { s_lastWritten = write(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return () => BackupFailed(e);
         }
-        return ListOnWorker();
+        return null;
+    }
+
+    static BackupInfo? s_lastWritten;
+
+    /// <summary>The list with the backup just written in front, less the ones pruned: no need to read every file again.</summary>
+    static Action AddToList()
+    {
+        var added = s_lastWritten;
+        var old = s_backups;
+        var list = new List<BackupInfo>(old.Count + 1);
+        if (added != null) list.Add(added);
+        foreach (var b in old)
+            if (!ReferenceEquals(b, added) && File.Exists(b.Path)) list.Add(b);
+        return () =>
+        {
+            s_backups = list;
+            BackupsChanged?.Invoke();
+        };
     }
 
     static Action ListOnWorker()
@@ -349,6 +373,7 @@ public static class SaveKeeper
         s_backupFailureTold = false;
         s_started = false;
         s_notices.Clear();
+        s_lastWritten = null;
         BackupsChanged = null;
     }
 }
