@@ -321,7 +321,7 @@ public static class SaveKeeper
         for (int i = s_quarantineTold; i < all.Count; i++) names.Add(all[i]);
         s_quarantineTold = all.Count;
         string what = RecordLabels.Join(names);
-        string text = "这部分存档无法读取，已重新开始：" + what + "。\n原文件已另存为 .bad 副本，没有删除。";
+        string text = "以下存档无法读取，已重新开始：\n" + SettingsView.Highlight(what) + "\n原文件已另存为 .bad 副本，没有删除。";
         var backup = LatestBackupWith(names);
         if (backup == null)
         {
@@ -329,7 +329,7 @@ public static class SaveKeeper
             return;
         }
         Tell(new Notice("存档已重置",
-            text + "\n可以恢复最近的备份：\n" + SettingsView.BackupTime(backup) + "　" + backup.Summary.Text,
+            text + "\n可以恢复最近的备份：\n" + SettingsView.Highlight(SettingsView.BackupTime(backup) + "　" + backup.Summary.Text),
             "恢复备份", () => SettingsView.AskRestore(backup), "暂不恢复"));
     }
 

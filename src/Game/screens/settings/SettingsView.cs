@@ -150,7 +150,8 @@ public sealed class SettingsView : BaseView
     {
         string path = SaveKeeper.DefaultExportPath();
         SaveKeeper.ExportSoon(path, error => SettingsAskView.Show(error == null
-            ? new SaveKeeper.Notice("导出完成", "存档已导出到：\n" + path + "\n把这个文件带到另一台电脑，在设置里导入即可。", "好的")
+            ? new SaveKeeper.Notice("导出完成", "存档已导出到：\n" + Small(Path.GetDirectoryName(path) ?? "") + "\n" +
+                Highlight(Path.GetFileName(path)) + "\n带到另一台电脑后，在设置里导入即可。", "好的")
             : new SaveKeeper.Notice("导出失败", error, "知道了")));
     }
 
@@ -160,7 +161,7 @@ public sealed class SettingsView : BaseView
         if (path == null)
         {
             SettingsAskView.Show(new SaveKeeper.Notice("导入存档",
-                "请把存档文件（.zip）放进这个文件夹，再点一次“导入存档”：\n" + SaveKeeper.ImportDir +
+                "请把存档文件（.zip）放进这个文件夹，\n再点一次“导入存档”：\n" + Small(SaveKeeper.ImportDir) +
                 "\n也可以把存档文件直接拖进游戏窗口。", "知道了"));
             return;
         }
@@ -175,11 +176,11 @@ public sealed class SettingsView : BaseView
         {
             if (archive == null)
             {
-                SettingsAskView.Show(new SaveKeeper.Notice("无法导入", file + "\n" + error + "\n当前存档没有任何改动。", "知道了"));
+                SettingsAskView.Show(new SaveKeeper.Notice("无法导入", Highlight(file) + "\n" + error + "\n当前存档没有任何改动。", "知道了"));
                 return;
             }
             SettingsAskView.Show(new SaveKeeper.Notice("导入存档",
-                "用这个存档替换当前进度吗？\n" + file + "\n" + archive.Summary.Text + "　" + Time(archive.CreatedUtc) +
+                "用这个存档替换当前进度吗？\n" + Small(file) + "\n" + Highlight(archive.Summary.Text + "　" + Time(archive.CreatedUtc)) +
                 "\n当前进度会先备份，可以随时恢复。\n游戏会保存并关闭，重新打开后生效。",
                 "导入", () => SaveKeeper.RequestReplace(archive, BackupKind.import), "取消"));
         });
@@ -189,7 +190,7 @@ public sealed class SettingsView : BaseView
     public static void AskRestore(BackupInfo backup)
     {
         SettingsAskView.Show(new SaveKeeper.Notice("恢复备份",
-            "恢复到这份备份吗？\n" + BackupTime(backup) + "（" + backup.KindText + "）\n" + backup.Summary.Text +
+            "恢复到这份备份吗？\n" + Highlight(BackupTime(backup) + "（" + backup.KindText + "）\n" + backup.Summary.Text) +
             "\n当前进度会先备份，可以随时恢复回来。\n游戏会保存并关闭，重新打开后生效。",
             "恢复", () =>
             {
@@ -197,6 +198,12 @@ public sealed class SettingsView : BaseView
                     SettingsAskView.Show(new SaveKeeper.Notice("无法恢复", error + "\n当前存档没有任何改动。", "知道了"));
             }, "取消"));
     }
+
+    /// <summary>What the player is asked about, in the warm orange of the game's numbers on cream.</summary>
+    public static string Highlight(string s) => "<color=#c8641e>" + s + "</color>";
+
+    /// <summary>Long paths a little smaller, so they break less.</summary>
+    static string Small(string s) => "<size=30>" + s + "</size>";
 
     /// <summary>"12月24日 13:34" in local time.</summary>
     public static string BackupTime(BackupInfo b) => Time(b.CreatedUtc);
