@@ -62,6 +62,7 @@ public static class SaveKeeper
         if (s_started) return;
         s_started = true;
         RecordFolderSwap.Recover();
+        TellWordLeft();
         (GameSettings.IsLoaded ? GameSettings.Current : GameSettings.Load()).ApplyAudio();
         s_worker ??= new SaveWorker();
         GameLoop.AddSystem(s_ticker);
@@ -96,6 +97,10 @@ public static class SaveKeeper
             string? error = ReplaceSave(s_pending, s_pendingKind);
             if (error != null) Log.Error(error);
             else Log.Info("存档已替换，下次启动时生效");
+            LeaveWord(error == null
+                ? (s_pendingKind == BackupKind.import ? "存档已导入：" : "已恢复备份：") + "\n" +
+                  SettingsView.Highlight(s_pending.Summary.Text) + "\n原来的进度已备份，可以在设置里恢复。"
+                : error + "。");
             s_pending = null;
         }
         else
@@ -107,6 +112,28 @@ public static class SaveKeeper
         s_worker = null;
         GameLoop.RemoveSystem(s_ticker);
         s_started = false;
+    }
+
+    const string WordFile = "save-replaced.txt";
+
+    /// <summary>What the next start tells about the replacement done at this quit (the player restarted for it).</summary>
+    static void LeaveWord(string text)
+    {
+        try { AtomicFile.Write(Path.Combine(DataFolder.Root, WordFile), System.Text.Encoding.UTF8.GetBytes(text)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("无法留下存档替换的消息：" + e.Message); }
+    }
+
+    static void TellWordLeft()
+    {
+        string path = Path.Combine(DataFolder.Root, WordFile);
+        try
+        {
+            if (!File.Exists(path)) return;
+            string text = new FileInfo(path).Length <= 4096 ? File.ReadAllText(path) : "";
+            File.Delete(path);
+            if (text.Length > 0) Tell(new Notice("存档", text, "好的"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("存档替换的消息无法读取：" + e.Message); }
     }
 
     /// <summary>Waits for the worker to finish what was posted and runs its results (tests and the quit).</summary>

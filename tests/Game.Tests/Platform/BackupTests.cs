@@ -143,6 +143,16 @@ public sealed class BackupTests : IDisposable
         Assert.True(undo.Records.ContainsKey("diamond.json"));
         Assert.Contains("124", System.Text.Encoding.ASCII.GetString(undo.Records["guide.json"]));
         Assert.Empty(OfKind(_host.DataDir, BackupKind.quit));
+
+        // The next start says what happened.
+        GameHost.Reset();
+        TestSeams.UseDataFolder(_host.DataDir);
+        _host.Boot();
+        _host.RunUntilLoaded();
+        _host.Step(3);
+        Assert.NotNull(UIManager.GetView<SettingsAskView>());
+        Assert.Contains("已恢复备份", GameHost.FindUI("txt_message")!.GetComponent<Text>()!.Value);
+        Assert.Contains("第37关", GameHost.FindUI("txt_message")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
