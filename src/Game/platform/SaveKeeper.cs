@@ -165,11 +165,12 @@ public static class SaveKeeper
     static Action AddToList()
     {
         var added = s_lastWritten;
-        var old = s_backups;
-        var list = new List<BackupInfo>(old.Count + 1);
-        if (added != null) list.Add(added);
-        foreach (var b in old)
-            if (!ReferenceEquals(b, added) && File.Exists(b.Path)) list.Add(b);
+        var next = new List<BackupInfo>(s_workerList.Count + 1);
+        if (added != null) next.Add(added);
+        foreach (var b in s_workerList)
+            if (!ReferenceEquals(b, added) && File.Exists(b.Path)) next.Add(b);
+        s_workerList = next;
+        var list = next.ToArray();
         return () =>
         {
             s_backups = list;
@@ -177,9 +178,13 @@ public static class SaveKeeper
         };
     }
 
+    /// <summary>The worker's own copy of the list, which only the worker changes; the main thread gets copies.</summary>
+    static List<BackupInfo> s_workerList = new();
+
     static Action ListOnWorker()
     {
-        var list = BackupStore.List();
+        s_workerList = BackupStore.List();
+        var list = s_workerList.ToArray();
         return () =>
         {
             s_backups = list;
@@ -401,6 +406,7 @@ public static class SaveKeeper
         s_started = false;
         s_notices.Clear();
         s_lastWritten = null;
+        s_workerList = new List<BackupInfo>();
         BackupsChanged = null;
     }
 }
