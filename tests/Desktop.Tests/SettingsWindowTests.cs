@@ -38,7 +38,7 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Esc_opens_the_settings_and_a_click_on_the_music_slider_is_kept()
+    public async Task Esc_opens_the_settings_and_a_click_on_the_music_slider_is_kept()
     {
         if (!GameProcess.CanRun(output)) return;
         string? xdotool = OnPath("xdotool");
@@ -83,7 +83,8 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
             var r = GameProcess.Run(_dir, ["--frames", "420", "--screenshot", shot, "--data-dir", data], Timeout,
                 display: false, env: new Dictionary<string, string?> { ["DISPLAY"] = display });
             output.WriteLine(r.Stderr);
-            Assert.True(drive.Wait(TimeSpan.FromSeconds(30)), "the input was not injected in time");
+            Assert.True(await Task.WhenAny(drive, Task.Delay(TimeSpan.FromSeconds(30))) == drive, "the input was not injected in time");
+            await drive;
             Assert.False(r.TimedOut);
             Assert.Equal(0, r.ExitCode);
 
