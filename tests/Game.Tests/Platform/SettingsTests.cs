@@ -197,4 +197,46 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(40, RecordManager.GetIntRecord("stage_wave", "stage", 0));
         Assert.Contains("40", File.ReadAllText(Path.Combine(_host.DataDir, "Record", "stage_wave.json")));
     }
+
+    [Fact]
+    public void Import_from_the_settings_checks_the_file_asks_and_swaps_at_the_quit()
+    {
+        // A save made elsewhere, dropped into the import folder.
+        RecordFiles.Write(_host.DataDir, RecordFiles.LateGame());
+        string file = Path.Combine(_host.DataDir, "Import", "from-the-laptop.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        Assert.Null(SaveKeeper.ExportNow(file));
+        var carried = RecordFiles.Read(_host.DataDir);
+        Directory.Delete(Path.Combine(_host.DataDir, "Record"), true);
+        Boot();
+
+        UIManager.OpenView<SettingsView>(true);
+        GameHost.Click("btn_import");
+        Assert.True(SaveKeeper.WaitIdle(Wait));
+        _host.Step();
+        Assert.Contains("第37关", Widget<Text>("txt_message").Value);
+        GameHost.Click("btn_ok");
+        Assert.True(SaveKeeper.QuitRequested);
+        GameEntry.Quit();
+        RecordFiles.Same(carried, RecordFiles.Read(_host.DataDir));
+    }
+
+    [Fact]
+    public void Import_of_a_file_that_is_not_ours_says_why_and_changes_nothing()
+    {
+        RecordFiles.Write(_host.DataDir, RecordFiles.LateGame());
+        var before = RecordFiles.Read(_host.DataDir);
+        Directory.CreateDirectory(Path.Combine(_host.DataDir, "Import"));
+        File.WriteAllText(Path.Combine(_host.DataDir, "Import", "holiday-photos.zip"), "PK but not really");
+        Boot();
+
+        UIManager.OpenView<SettingsView>(true);
+        GameHost.Click("btn_import");
+        Assert.True(SaveKeeper.WaitIdle(Wait));
+        _host.Step();
+        Assert.Equal("无法导入", UIManager.GetView<SettingsAskView>()!.GetObject<Text>("txt_title")!.Value);
+        Assert.Contains("没有任何改动", Widget<Text>("txt_message").Value);
+        Assert.False(SaveKeeper.QuitRequested);
+        RecordFiles.Same(before, RecordFiles.Read(_host.DataDir));
+    }
 }
