@@ -6,12 +6,14 @@ namespace IdleBastion.Bench;
 /// Run by hand: dotnet run -c Release --project bench/IdleBastion.Bench -- --filter '*' [--job short].
 /// "count OPERATION REPEATS" runs one arithmetic benchmark REPEATS times without the harness, for an instruction
 /// counter (see bench/README.md): the difference between two repeat counts is the cost of the operations alone.
+/// "--stall" times frames while backups are written (not a BenchmarkDotNet run).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == "count") return Count(args[1], int.Parse(args[2]));
+        if (args.Length > 0 && args[0] == "--stall") { FrameStallProbe.Run(); return 0; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

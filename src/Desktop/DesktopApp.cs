@@ -50,6 +50,8 @@ public sealed class DesktopApp : IDisposable
             throw new StartupException(dataProblem + "; nothing could be saved (choose another with --data-dir DIR)",
                 ExitCodes.DataFolderUnusable);
         RecordManager.RemoveLeftoverTemporaries();
+        // Before the window opens: it comes back where the last session left it.
+        GameSettings.Load();
 
         string? noDisplay = DisplayProbe.Check();
         if (noDisplay != null)
@@ -67,7 +69,10 @@ public sealed class DesktopApp : IDisposable
         Raylib.InitWindow(_cl.WindowWidth, _cl.WindowHeight, Title);
         _window = true;
         if (!Raylib.IsWindowReady()) throw new StartupException("the window could not be opened (does the display offer OpenGL 3.3?)");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(DesktopWindow.MinWidth, DesktopWindow.MinHeight);
+        var window = new DesktopWindow();
+        if (!_cl.WindowGiven) window.Restore(GameSettings.Current);
+        GameWindow.Current = window;
         // Escape belongs to the game (it closes dialogs), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRate);
@@ -88,8 +93,10 @@ public sealed class DesktopApp : IDisposable
 
         int frame = 0;
         bool quitByFrames = false;
-        while (!Raylib.WindowShouldClose())
+        // A restore or an import of a save ends the session too: the records are swapped after the game's quit.
+        while (!Raylib.WindowShouldClose() && !SaveKeeper.QuitRequested)
         {
+            if (Raylib.IsFileDropped()) OfferDroppedSave();
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _input.Feed(box);
             GameLoop.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta));
@@ -114,6 +121,7 @@ public sealed class DesktopApp : IDisposable
         // The last frame is taken while the window still holds it, but written only after the quit report and the
         // saves: a screenshot that cannot be written must not cost the player the session.
         Raylib_cs.Image? shot = _cl.Screenshot != null ? Raylib.LoadImageFromScreen() : null;
+        if (!_cl.WindowGiven) window.Remember(GameSettings.Current);
         try
         {
             GameEntry.Quit();
@@ -140,6 +148,13 @@ public sealed class DesktopApp : IDisposable
         var img = Raylib.LoadImageFromScreen();
         try { return WriteScreenshot(img, path); }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>A file dropped on the window is offered as a save to import (checked, then asked).</summary>
+    static void OfferDroppedSave()
+    {
+        var files = Raylib.GetDroppedFiles();
+        if (files.Length > 0) SettingsView.OfferImport(files[0]);
     }
 
     /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false after saying why.</summary>
