@@ -88,6 +88,7 @@ public sealed class ModelGallery
     {
         // Game components first: a template may carry one (an effect's own behaviour) and must still instantiate.
         GameComponents.RegisterAll();
+        GalleryCatalog.ReadTableNames(_assetsDir);
         var all = new List<string>();
         foreach (var (name, asset) in AssetDatabase.LoadDirectory(_assetsDir))
             if (asset is NodeTemplate { Kind: TemplateKind.Scene }) all.Add(name);
