@@ -69,8 +69,8 @@ public sealed class GalleryLogicTests
                 "id\tname\tsod", "编号\t名字\t模型", "int\tstring\tint", "0\t\t201",
                 "1\t石王\t201", "2\t火龙\t202", "3\t后来者\t201"));
             var names = GalleryCatalog.TableNames(dir);
-            Assert.Equal("射手 · 神箭手", names["hero_1"]);
-            Assert.Equal("战士 · 骑士", names["hero_2"]);
+            Assert.Equal("神箭手", names["hero_1"]);
+            Assert.Equal("骑士", names["hero_2"]);
             Assert.Equal("石王", names["boss_1"]);
             Assert.Equal("火龙", names["boss_2"]);
             Assert.Equal(4, names.Count);

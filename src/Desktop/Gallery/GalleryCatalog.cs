@@ -49,7 +49,7 @@ public static class GalleryCatalog
     public static void ReadTableNames(string assetsDir) => _tableNames = TableNames(assetsDir);
 
     /// <summary>
-    /// The labels the tables give the models: a hero's class and HeroData "hero_name" (the template of its
+    /// The labels the tables give the models: a hero's HeroData "hero_name" (the template of its
     /// SceneobjectData row "stageobj_id"), and a boss model's StageBossData "name" (the first boss drawn by it, through
     /// "sod"). A missing table names nothing.
     /// </summary>
@@ -65,9 +65,7 @@ public static class GalleryCatalog
             {
                 var row = heroes.GetLineFromKey(id)!;
                 string? model = ModelOf(row.GetValue("stageobj_id") ?? ""), name = row.GetValue("hero_name");
-                if (model == null || string.IsNullOrEmpty(name) || names.ContainsKey(model)) continue;
-                string cls = row.GetValue("hero_type") switch { "1" => "战士", "2" => "法师", "3" => "射手", _ => "" };
-                names[model] = cls.Length > 0 ? cls + " · " + name : name;
+                if (model != null && !string.IsNullOrEmpty(name)) names.TryAdd(model, name);
             }
         if (ReadTable(assetsDir, "StageBossData") is { } bosses)
             foreach (var id in bosses.ids)
