@@ -19,6 +19,9 @@ public static class GameEntry
     public static App Start(string assetsDir, AppSettings settings)
     {
         ResManager.AssetsDir = Path.GetFullPath(assetsDir);
+        // The start backup is read before anything below may write a record.
+        SaveKeeper.Start();
+        GameHotkeys.Install();
         GameComponents.RegisterAll();
         ResManager.HookSprites();
 
@@ -41,11 +44,15 @@ public static class GameEntry
         return app;
     }
 
-    /// <summary>Ends the session: the quit report, then the engine's quit notification (saving what is pending).</summary>
+    /// <summary>
+    /// Ends the session: the quit report, then the engine's quit notification (saving what is pending), then the
+    /// quit backup of what was saved.
+    /// </summary>
     public static void Quit()
     {
         App.OnQuit();
         GameLoop.NotifyQuit();
+        SaveKeeper.Quit();
     }
 
     /// <summary>The node of the map's camera rig under the root.</summary>

@@ -54,6 +54,10 @@ internal static class GameReset
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
+        SaveKeeper.ResetForTests();
+        GameSettings.ResetForTests();
+        GameHotkeys.ResetForTests();
+        GameWindow.Current = null;
 
         foreach (var r in _more) r();
     }

@@ -13,6 +13,12 @@ public static class UIManager
     static readonly Dictionary<string, BaseView> _uis = new(StringComparer.Ordinal);
     static Canvas? _canvas;
 
+    /// <summary>
+    /// What Esc does when there is no dialog to close: the settings screen opens. The Esc handler calls it after
+    /// finding nothing to close.
+    /// </summary>
+    public static Action? OnEscapeWithNothingToClose;
+
     /// <summary>The UI root.</summary>
     public static Canvas? UIRoot => _canvas;
 
@@ -176,7 +182,7 @@ public static class UIManager
         return top;
     }
 
-    /// <summary>The open dialog drawn on top of the others, or none.</summary>
+    /// <summary>The open dialog drawn on top of the others, or none (the guide's overlay is no dialog: only its tap ends it).</summary>
     public static BaseView? TopDialog()
     {
         foreach (var layer in DialogLayers)
@@ -186,7 +192,7 @@ public static class UIManager
             for (int i = node.ChildCount - 1; i >= 0; i--)
             {
                 var child = node.GetChild(i);
-                if (!child.ActiveSelf || MainUI.Contains(child.Name)) continue;
+                if (!child.ActiveSelf || MainUI.Contains(child.Name) || child.Name == nameof(guideView)) continue;
                 var v = child.GetComponent<BaseView>();
                 if (v != null && _uis.TryGetValue(child.Name, out var open) && ReferenceEquals(open, v)) return v;
             }
