@@ -84,6 +84,9 @@ public sealed class BoxAwardAlterView : BaseView
 
     bool IsBossBox => ad == GameEnums.AD.boss_drop_x3;
 
+    /// <summary>What the boss box's advert choice pays: the cards fly with that many times their count.</summary>
+    public const int BossBoxAdvertMultiple = 3;
+
     /// <summary>The dimmed background: closes the dialog, except the boss box's.</summary>
     public void img_btn_bg()
     {
@@ -119,7 +122,7 @@ public sealed class BoxAwardAlterView : BaseView
         ad_pending = false;
         is_show = true;
         Log.Info("======box_award==0");
-        flys.Fly();
+        flys.Fly(IsBossBox ? BossBoxAdvertMultiple : 1);
         var done = b;
         UIManager.CloseView<BoxAwardAlterView>();
         Log.Info("======box_award==2");

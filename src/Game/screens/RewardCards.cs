@@ -31,13 +31,16 @@ public sealed class RewardCards
         if (rt != null) LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
     }
 
-    /// <summary>Flies every card to its counter, once however often the reward buttons are pressed.</summary>
-    public void Fly()
+    /// <summary>
+    /// Flies every card to its counter with <paramref name="per"/> times its count (what the choice pays), once
+    /// however often the reward buttons are pressed.
+    /// </summary>
+    public void Fly(int per = 1)
     {
         if (_flown) return;
         _flown = true;
         foreach (var s in flybcs)
-            if (Component.Alive(s)) s.Fly();
+            if (Component.Alive(s)) s.Fly(per);
     }
 
     /// <summary>True once the cards have flown.</summary>

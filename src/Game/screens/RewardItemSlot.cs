@@ -58,19 +58,20 @@ public sealed class RewardItemSlot : BaseComponent
     /// <summary>
     /// Sends this card's item to its counter: gold and diamonds fly from the card to the top bar (the main screen's
     /// fly-in), any other item pops up at the card and flies to its menu button. It only shows; the feature that
-    /// opened the dialog grants the items.
+    /// opened the dialog grants the items. <paramref name="per"/> multiplies the count shown on the card.
     /// </summary>
-    public void Fly()
+    public void Fly(int per = 1)
     {
-        if (num <= 0) return;
+        int count = num * Math.Max(1, per);
+        if (count <= 0) return;
         Vector3 world = Node.Position;
         if (id == 1 || id == 2)
         {
             GlobalEvent.DispatchEvent(GameEnums.UI.MainUIFly, id == 1 ? GameEnums.GoldIcon : GameEnums.DiamondIcon,
-                VectorText(world), "+" + num.ToString(CultureInfo.InvariantCulture));
+                VectorText(world), "+" + count.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        GameScene.Current.ShowItem(FlyLayerPoint(world), id, num, true);
+        GameScene.Current.ShowItem(FlyLayerPoint(world), id, count, true);
     }
 
     /// <summary>The world point as the bus carries vectors: "(x, y, z)" with one decimal each.</summary>

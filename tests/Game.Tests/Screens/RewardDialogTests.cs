@@ -87,8 +87,9 @@ public sealed class RewardDialogTests
         else host.ClickByPointer("btn_free");
 
         Assert.Null(UIManager.GetView<BoxAwardAlterView>());
-        Assert.Equal(new[] { "UI_zhu_08 +50" }, flights);
-        Assert.Equal(new[] { "11x15", "25x2", "100x1" }, scene.Shown);
+        // The cards fly with what the choice pays.
+        Assert.Equal(new[] { "UI_zhu_08 +" + 50 * per }, flights);
+        Assert.Equal(new[] { "11x" + 15 * per, "25x" + 2 * per, "100x" + per }, scene.Shown);
         host.RunFor(1.1f);
         Assert.Equal(50 * per, items.GetDiamon());
         Assert.Equal(15 * per, items.getItemFromID(11));
