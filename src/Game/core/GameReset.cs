@@ -49,6 +49,7 @@ internal static class GameReset
         GameScene.ResetForTests();
         ModuleLinks.ResetForTests();
         GameModule.ResetMapForTests();
+        GameModule.ResetHeroSlotsForTests();
         MapMoveCtrl.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
