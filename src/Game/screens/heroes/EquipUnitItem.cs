@@ -13,7 +13,7 @@ public sealed class EquipUnitItem : BaseComponent
         SetImage("img_bg", "qua_bg_" + q);
         SetActive("img_frame", items.icon_frame[q].Length > 0);
         if (items.icon_frame[q].Length > 0) SetImage("img_frame", items.icon_frame[q]);
-        if (row != null) SetImage("img_icon", row.GetValue("icon") ?? "");
+        if (row != null) SetImage("eq_icon", row.GetValue("icon") ?? "");
         SetActive("fx_icon_around", q > 3);
         SetActive("img_select", false);
     }

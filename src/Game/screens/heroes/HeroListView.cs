@@ -168,7 +168,9 @@ public sealed class HeroListView : BaseView
                 OpenHeroInfo(1);
                 break;
             case "6":
-                // Closed the way the player closes it, so the next step (the list closed) is asked for.
+                // Closed the way the player closes it, so the next step (the list closed) is asked for; the
+                // welcome of the new hero goes with it, so the player is back on the main screen.
+                UIManager.CloseView<NewHeroAlterView>();
                 btn_close();
                 break;
         }
