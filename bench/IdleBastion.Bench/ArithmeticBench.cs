@@ -7,6 +7,9 @@ namespace IdleBastion.Bench;
 /// <summary>
 /// One operation on each of 1,024 prepared operand pairs per call, so the figure is the cost of one operation.
 /// Operands look like the economy's: balances and incomes a few orders apart, exponents up to about 60.
+/// Results go to an array rather than into a running sum: a sum chains every operation to the one before it, and
+/// once the loop holds a call (any slow path does) the compiler keeps that sum in memory, so the figure would be the
+/// latency of the chain rather than the cost of the operation. BigInteger results are summed by sign (they are objects).
 /// </summary>
 [MemoryDiagnoser]
 public class ArithmeticBench
@@ -18,6 +21,10 @@ public class ArithmeticBench
     readonly BigInteger[] _ba = new BigInteger[N], _bb = new BigInteger[N];
     readonly float[] _per = new float[N];
     readonly int[] _iper = new int[N];
+    readonly ScientificCounting[] _out = new ScientificCounting[N];
+    readonly DoubleExpNumber[] _dout = new DoubleExpNumber[N];
+    readonly Compare[] _cout = new Compare[N];
+    readonly int[] _iout = new int[N];
 
     [GlobalSetup]
     public void Setup()
@@ -45,33 +52,29 @@ public class ArithmeticBench
     [Benchmark(OperationsPerInvoke = N, Baseline = true)]
     public float Add()
     {
-        float s = 0;
-        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingAdd(_a[i], _b[i]).num_base;
-        return s;
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingTool.ScientificCountingAdd(_a[i], _b[i]);
+        return _out[N - 1].num_base;
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public float Subtract()
     {
-        float s = 0;
-        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingDec(_a[i], _b[i]).num_base;
-        return s;
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingTool.ScientificCountingDec(_a[i], _b[i]);
+        return _out[N - 1].num_base;
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public int Compare()
     {
-        int s = 0;
-        for (int i = 0; i < N; i++) s += (int)ScientificCountingTool.ScientificCountingCompare(_a[i], _b[i]);
-        return s;
+        for (int i = 0; i < N; i++) _cout[i] = ScientificCountingTool.ScientificCountingCompare(_a[i], _b[i]);
+        return (int)_cout[N - 1];
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public float Multiply()
     {
-        float s = 0;
-        for (int i = 0; i < N; i++) s += ScientificCountingTool.ScientificCountingMultipli(_a[i], _per[i]).num_base;
-        return s;
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingTool.ScientificCountingMultipli(_a[i], _per[i]);
+        return _out[N - 1].num_base;
     }
 
     // ------------------------------------------------------------------ double mantissa, long exponent
@@ -79,33 +82,29 @@ public class ArithmeticBench
     [Benchmark(OperationsPerInvoke = N)]
     public double DoubleExp_Add()
     {
-        double s = 0;
-        for (int i = 0; i < N; i++) s += (_da[i] + _db[i]).Mantissa;
-        return s;
+        for (int i = 0; i < N; i++) _dout[i] = _da[i] + _db[i];
+        return _dout[N - 1].Mantissa;
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public double DoubleExp_Subtract()
     {
-        double s = 0;
-        for (int i = 0; i < N; i++) s += (_da[i] - _db[i]).Mantissa;
-        return s;
+        for (int i = 0; i < N; i++) _dout[i] = _da[i] - _db[i];
+        return _dout[N - 1].Mantissa;
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public int DoubleExp_Compare()
     {
-        int s = 0;
-        for (int i = 0; i < N; i++) s += DoubleExpNumber.Compare(_da[i], _db[i]);
-        return s;
+        for (int i = 0; i < N; i++) _iout[i] = DoubleExpNumber.Compare(_da[i], _db[i]);
+        return _iout[N - 1];
     }
 
     [Benchmark(OperationsPerInvoke = N)]
     public double DoubleExp_Multiply()
     {
-        double s = 0;
-        for (int i = 0; i < N; i++) s += (_da[i] * _per[i]).Mantissa;
-        return s;
+        for (int i = 0; i < N; i++) _dout[i] = _da[i] * _per[i];
+        return _dout[N - 1].Mantissa;
     }
 
     // ------------------------------------------------------------------ BigInteger

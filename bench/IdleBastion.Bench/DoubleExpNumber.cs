@@ -1,12 +1,26 @@
+using System.Runtime.CompilerServices;
+
 namespace IdleBastion.Bench;
 
 /// <summary>
-/// The usual large number of idle games, written here only as a yardstick: a double mantissa in [1, 10) and a
-/// 64-bit decimal exponent, with the smaller operand dropped when it is more than 17 orders below.
+/// The usual large number of idle games, written here only as a yardstick and tuned as such a library would be: a
+/// double mantissa in [1, 10), a 64-bit decimal exponent, powers of ten from a table, and a normaliser that is a
+/// branch in the common cases (a sum carries at most one order, a scale by a few at most one or two). The smaller
+/// operand is dropped when it is more than five orders below, the same threshold as the game's own amounts.
 /// </summary>
 public readonly struct DoubleExpNumber
 {
-    static readonly double[] Pow10 = BuildPowers();
+    const int DropOrders = 5;
+
+    static readonly double[] Pow10 =
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17,
+    ];
+
+    static readonly double[] NegPow10 =
+    [
+        1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5, 1e-6, 1e-7, 1e-8, 1e-9, 1e-10, 1e-11, 1e-12, 1e-13, 1e-14, 1e-15, 1e-16, 1e-17,
+    ];
 
     public readonly double Mantissa;
     public readonly long Exponent;
@@ -17,40 +31,54 @@ public readonly struct DoubleExpNumber
         Exponent = exponent;
     }
 
-    static double[] BuildPowers()
-    {
-        var p = new double[18];
-        p[0] = 1;
-        for (int i = 1; i < p.Length; i++) p[i] = p[i - 1] * 10;
-        return p;
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static DoubleExpNumber Normalized(double m, long e)
     {
-        if (m == 0) return new DoubleExpNumber(0, 0);
         if (m >= 1 && m < 10) return new DoubleExpNumber(m, e);
-        int k = (int)Math.Floor(Math.Log10(m));
-        return new DoubleExpNumber(m / Math.Pow(10, k), e + k);
+        if (m >= 10 && m < 100) return new DoubleExpNumber(m * 0.1, e + 1);
+        return NormalizedFar(m, e);
+    }
+
+    /// <summary>Mantissas more than one order out: a short walk over the table, the logarithm only beyond it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static DoubleExpNumber NormalizedFar(double m, long e)
+    {
+        if (!(m > 0)) return default;
+        if (m >= 10)
+        {
+            for (int k = 2; k < Pow10.Length; k++)
+                if (m < Pow10[k]) return new DoubleExpNumber(m * NegPow10[k - 1], e + k - 1);
+        }
+        else
+        {
+            for (int k = 1; k < Pow10.Length; k++)
+                if (m * Pow10[k] >= 1) return new DoubleExpNumber(m * Pow10[k], e - k);
+        }
+        int p = (int)Math.Floor(Math.Log10(m));
+        return new DoubleExpNumber(m / Math.Pow(10, p), e + p);
     }
 
     public static DoubleExpNumber operator +(DoubleExpNumber a, DoubleExpNumber b)
     {
         if (a.Mantissa == 0) return b;
         if (b.Mantissa == 0) return a;
-        if (a.Exponent < b.Exponent) (a, b) = (b, a);
         long d = a.Exponent - b.Exponent;
-        if (d > 17) return a;
-        return Normalized(a.Mantissa + b.Mantissa / Pow10[d], a.Exponent);
+        if (d < 0) { (a, b) = (b, a); d = -d; }
+        if (d > DropOrders) return a;
+        double m = a.Mantissa + b.Mantissa * NegPow10[d];
+        // Two mantissas below ten sum to below twenty: one order at most.
+        return m >= 10 ? new DoubleExpNumber(m * 0.1, a.Exponent + 1) : new DoubleExpNumber(m, a.Exponent);
     }
 
     public static DoubleExpNumber operator -(DoubleExpNumber a, DoubleExpNumber b)
     {
         if (b.Mantissa == 0) return a;
         long d = a.Exponent - b.Exponent;
-        if (d > 17) return a;
-        if (d < 0) return new DoubleExpNumber(0, 0);
-        double m = a.Mantissa - b.Mantissa / Pow10[d];
-        return m <= 0 ? new DoubleExpNumber(0, 0) : Normalized(m, a.Exponent);
+        if (d > DropOrders) return a;
+        if (d < 0) return default;
+        double m = a.Mantissa - b.Mantissa * NegPow10[d];
+        if (m >= 1) return new DoubleExpNumber(m, a.Exponent);
+        return NormalizedFar(m, a.Exponent);
     }
 
     public static DoubleExpNumber operator *(DoubleExpNumber a, double per) => Normalized(a.Mantissa * per, a.Exponent);

@@ -1,4 +1,5 @@
 using IdleBastion.Desktop.Audio;
+using IdleBastion.Desktop.Diagnostics;
 using IdleBastion.Desktop.Platform;
 using IdleBastion.Desktop.Rendering;
 using IdleBastion.Desktop.Text;
@@ -26,6 +27,8 @@ public sealed class DesktopApp : IDisposable
     RaylibAudioDevice? _audio;
     bool _window;
     int _drawErrors;
+    FrameStats? _stats;
+    bool _mainScreenSeen;
 
     public DesktopApp(CommandLine cl, string[] args)
     {
@@ -47,6 +50,8 @@ public sealed class DesktopApp : IDisposable
             throw new StartupException(dataProblem + "; nothing could be saved (choose another with --data-dir DIR)",
                 ExitCodes.DataFolderUnusable);
         RecordManager.RemoveLeftoverTemporaries();
+        // Before the window opens: it comes back where the last session left it.
+        GameSettings.Load();
 
         string? noDisplay = DisplayProbe.Check();
         if (noDisplay != null)
@@ -64,7 +69,10 @@ public sealed class DesktopApp : IDisposable
         Raylib.InitWindow(_cl.WindowWidth, _cl.WindowHeight, Title);
         _window = true;
         if (!Raylib.IsWindowReady()) throw new StartupException("the window could not be opened (does the display offer OpenGL 3.3?)");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(DesktopWindow.MinWidth, DesktopWindow.MinHeight);
+        var window = new DesktopWindow();
+        if (!_cl.WindowGiven) window.Restore(GameSettings.Current);
+        GameWindow.Current = window;
         // Escape belongs to the game (it closes dialogs), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.FrameRate);
@@ -81,11 +89,14 @@ public sealed class DesktopApp : IDisposable
         if (_cl.Gallery != null) return new Gallery.ModelGallery(_cl, _assetsDir, _renderer, _input).Run();
 
         GameEntry.Start(_assetsDir, settings);
+        if (_cl.FrameStats) _stats = new FrameStats();
 
         int frame = 0;
         bool quitByFrames = false;
-        while (!Raylib.WindowShouldClose())
+        // A restore or an import of a save ends the session too: the records are swapped after the game's quit.
+        while (!Raylib.WindowShouldClose() && !SaveKeeper.QuitRequested)
         {
+            if (Raylib.IsFileDropped()) OfferDroppedSave();
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _input.Feed(box);
             GameLoop.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta));
@@ -100,14 +111,17 @@ public sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             frame++;
+            if (_stats != null) RecordFrame(_stats);
 
             if (_cl.Frames > 0 && frame >= _cl.Frames) { quitByFrames = true; break; }
         }
         if (!quitByFrames) Log.Info("window closed");
+        if (_stats != null) Console.WriteLine(_stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
         // The last frame is taken while the window still holds it, but written only after the quit report and the
         // saves: a screenshot that cannot be written must not cost the player the session.
         Raylib_cs.Image? shot = _cl.Screenshot != null ? Raylib.LoadImageFromScreen() : null;
+        if (!_cl.WindowGiven) window.Remember(GameSettings.Current);
         try
         {
             GameEntry.Quit();
@@ -120,12 +134,27 @@ public sealed class DesktopApp : IDisposable
         return ExitCodes.Ok;
     }
 
+    void RecordFrame(FrameStats stats)
+    {
+        // Looked up only until the main screen is first up (and the loading screen over it gone).
+        if (!_mainScreenSeen) _mainScreenSeen = UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
+        var r = _renderer!;
+        stats.EndFrame(_mainScreenSeen, r.SceneTicks, r.UiTicks, r.Scene.DrawnMeshes, r.Scene.CulledMeshes, _fonts!.Atlas?.Rasterised ?? 0);
+    }
+
     /// <summary>Writes the frame just shown as PNG; false after saying why (the gallery's screenshot).</summary>
     internal static bool WriteScreenshot(string path)
     {
         var img = Raylib.LoadImageFromScreen();
         try { return WriteScreenshot(img, path); }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>A file dropped on the window is offered as a save to import (checked, then asked).</summary>
+    static void OfferDroppedSave()
+    {
+        var files = Raylib.GetDroppedFiles();
+        if (files.Length > 0) SettingsView.OfferImport(files[0]);
     }
 
     /// <summary>Writes a frame as PNG (any folder: raylib's own screenshot keeps only the file name); false after saying why.</summary>

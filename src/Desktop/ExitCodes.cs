@@ -28,4 +28,7 @@ public static class ExitCodes
 
     /// <summary>--check-data found errors in the game's data.</summary>
     public const int DataCheckFailed = 8;
+
+    /// <summary>--export-save or --import-save could not be done; the save was not changed.</summary>
+    public const int SaveFileRefused = 9;
 }

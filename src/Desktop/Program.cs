@@ -18,6 +18,7 @@ public static class Program
         }
         if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
         if (cl.CheckData) return CheckData(cl);
+        if (cl.ExportSave != null || cl.ImportSave != null) return SaveCommand.Run(cl);
 
         try
         {

@@ -46,9 +46,37 @@ public sealed class GalleryLogicTests
         Assert.Equal((4, 5), GalleryCatalog.GridFor(15, 4, 5));
         Assert.Equal((4, 5), GalleryCatalog.GridFor(45, 4, 5));
         // Labels are Chinese: what the model is, else its group.
-        Assert.Equal("射手 · 绿林游侠", GalleryCatalog.Label("hero_1"));
+        Assert.Equal("哥布林棒手", GalleryCatalog.Label("monster_warrior_1"));
         Assert.Equal("飞行物", GalleryCatalog.Label("fly_arrow"));
         Assert.Equal("场景物件", GalleryCatalog.Label("odd_thing"));
+    }
+
+    [Fact]
+    public void Heroes_and_bosses_are_labelled_by_the_rows_that_use_their_models()
+    {
+        var dir = Directory.CreateTempSubdirectory("ib-gallery-names").FullName;
+        try
+        {
+            var configs = Directory.CreateDirectory(Path.Combine(dir, "configs")).FullName;
+            static string Table(params string[] lines) => string.Join("\n", lines);
+            File.WriteAllText(Path.Combine(configs, "SceneobjectData.txt"), Table(
+                "id\tmodel", "编号\t模板", "int\tstring", "0\t0", "1\thero_2", "2\thero_1", "201\tboss_1", "202\tboss_2"));
+            // Hero 1 is drawn by the row 2, so by the model hero_1; bosses 1 and 3 share a model and the first names it.
+            File.WriteAllText(Path.Combine(configs, "HeroData.txt"), Table(
+                "id\thero_name\thero_type\tstageobj_id", "编号\t名字\t职业\t模型", "int\tstring\tint\tint", "0\t\t1\t0",
+                "1\t神箭手\t3\t2", "2\t骑士\t1\t1"));
+            File.WriteAllText(Path.Combine(configs, "StageBossData.txt"), Table(
+                "id\tname\tsod", "编号\t名字\t模型", "int\tstring\tint", "0\t\t201",
+                "1\t石王\t201", "2\t火龙\t202", "3\t后来者\t201"));
+            var names = GalleryCatalog.TableNames(dir);
+            Assert.Equal("神箭手", names["hero_1"]);
+            Assert.Equal("骑士", names["hero_2"]);
+            Assert.Equal("石王", names["boss_1"]);
+            Assert.Equal("火龙", names["boss_2"]);
+            Assert.Equal(4, names.Count);
+            Assert.Empty(GalleryCatalog.TableNames(Path.Combine(dir, "nothing")));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
 

@@ -17,7 +17,7 @@ static partial class Clips
         ("gold_icon", Coins, 0.7, "coins landing on the gold counter"),
         ("gem", Gem, 0.7, "sparkly chime: diamonds landing on their counter"),
         ("build_up", BuildUp, 0.75, "upgrade fanfare (buildings, wall, equipment)"),
-        ("levelup", LevelUp, 0.8, "level-up fanfare (player, heroes)"),
+        ("level_up", LevelUp, 0.8, "level-up fanfare (player, heroes); not \"levelup\", the hero screen's pooled effect"),
         ("hit", Hit, 0.8, "thud of a blow landing"),
         ("arrow", Arrow, 0.6, "whoosh of an arrow or thrown weapon"),
         ("magic", Magic, 0.7, "magic zap (spells, the magic tower)"),

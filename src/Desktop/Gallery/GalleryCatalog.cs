@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleBastion.Game;
 
 namespace IdleBastion.Desktop.Gallery;
 
@@ -26,24 +27,61 @@ public static class GalleryCatalog
         ("efx_", "特效"),
     };
 
-    /// <summary>What each of our own models is, in a few words (the group name says the rest).</summary>
+    /// <summary>
+    /// What the models the tables do not name are, in a few words (the group name says the rest). Heroes and bosses are
+    /// named by the tables (<see cref="ReadTableNames"/>).
+    /// </summary>
     static readonly Dictionary<string, string> Descriptions = new(StringComparer.Ordinal)
     {
-        ["hero_1"] = "射手 · 绿林游侠", ["hero_2"] = "战士 · 红披风骑士", ["hero_3"] = "法师 · 白须老法师",
-        ["hero_4"] = "射手 · 羽帽弓手", ["hero_5"] = "战士 · 角盔勇士", ["hero_6"] = "法师 · 火焰术士",
-        ["hero_7"] = "射手 · 矮人弩手", ["hero_8"] = "战士 · 金甲圣骑", ["hero_9"] = "法师 · 森林德鲁伊",
-        ["hero_10"] = "射手 · 精灵弓手", ["hero_11"] = "战士 · 黑甲骑士", ["hero_12"] = "法师 · 星月术士",
-        ["hero_13"] = "射手 · 蒙面弩客", ["hero_14"] = "战士 · 天翼骑士", ["hero_15"] = "法师 · 冰晶大法师",
         ["monster_warrior_1"] = "哥布林棒手", ["monster_warrior_2"] = "哥布林斧兵", ["monster_warrior_3"] = "兽人屠夫",
         ["monster_warrior_4"] = "兽人铁卫", ["monster_mage_1"] = "哥布林萨满", ["monster_mage_2"] = "兜帽邪教徒",
         ["monster_mage_3"] = "兽人术士", ["monster_mage_4"] = "骷髅巫师", ["monster_shooter_1"] = "哥布林投石手",
         ["monster_shooter_2"] = "哥布林弓手", ["monster_shooter_3"] = "骷髅弓手", ["monster_shooter_4"] = "兽人重弩手",
-        ["boss_1"] = "食人魔王", ["boss_2"] = "幼龙", ["boss_3"] = "巫妖", ["boss_4"] = "岩石魔像",
-        ["boss_5"] = "古树巨人", ["boss_6"] = "牛头魔", ["boss_7"] = "冰霜雪人", ["boss_8"] = "炎魔领主",
         ["resident_farmer"] = "农夫", ["resident_herder"] = "牧人", ["resident_weaver"] = "织工",
         ["resident_miner"] = "矿工", ["resident_smith"] = "铁匠", ["resident_merchant"] = "商人",
         ["house_1"] = "哥布林草屋", ["house_2"] = "兽人长屋", ["tower_1"] = "木制箭塔", ["b_camp_1"] = "兽人营地",
     };
+
+    /// <summary>Labels read from the tables by <see cref="ReadTableNames"/>; they win over the descriptions.</summary>
+    static Dictionary<string, string> _tableNames = new(StringComparer.Ordinal);
+
+    /// <summary>Reads the labels the tables give under <paramref name="assetsDir"/> and uses them from now on.</summary>
+    public static void ReadTableNames(string assetsDir) => _tableNames = TableNames(assetsDir);
+
+    /// <summary>
+    /// The labels the tables give the models: a hero's HeroData "hero_name" (the template of its
+    /// SceneobjectData row "stageobj_id"), and a boss model's StageBossData "name" (the first boss drawn by it, through
+    /// "sod"). A missing table names nothing.
+    /// </summary>
+    public static Dictionary<string, string> TableNames(string assetsDir)
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        var scene = ReadTable(assetsDir, "SceneobjectData");
+        if (scene == null) return names;
+        string? ModelOf(string row) => scene.GetLineFromKey(row)?.GetValue("model");
+
+        if (ReadTable(assetsDir, "HeroData") is { } heroes)
+            foreach (var id in heroes.ids)
+            {
+                var row = heroes.GetLineFromKey(id)!;
+                string? model = ModelOf(row.GetValue("stageobj_id") ?? ""), name = row.GetValue("hero_name");
+                if (model != null && !string.IsNullOrEmpty(name)) names.TryAdd(model, name);
+            }
+        if (ReadTable(assetsDir, "StageBossData") is { } bosses)
+            foreach (var id in bosses.ids)
+            {
+                var row = bosses.GetLineFromKey(id)!;
+                string? model = ModelOf(row.GetValue("sod") ?? ""), name = row.GetValue("name");
+                if (model != null && !string.IsNullOrEmpty(name)) names.TryAdd(model, name);
+            }
+        return names;
+    }
+
+    static DataTable? ReadTable(string assetsDir, string table)
+    {
+        string path = Path.Combine(assetsDir, "configs", table + ".txt");
+        return File.Exists(path) ? DataTable.Parse(table, File.ReadAllText(path)) : null;
+    }
 
     public static bool IsMap(string name)
     {
@@ -90,9 +128,13 @@ public static class GalleryCatalog
         return (name[..i], long.Parse(name.AsSpan(i), NumberStyles.None, CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The Chinese label of a template: what it is for our own models, else the name of its group.</summary>
+    /// <summary>
+    /// The Chinese label of a template: its name in the tables, else what it is for our own models, else the name of its
+    /// group.
+    /// </summary>
     public static string Label(string name)
     {
+        if (_tableNames.TryGetValue(name, out var t)) return t;
         if (Descriptions.TryGetValue(name, out var d)) return d;
         int g = GroupIndex(name);
         return g < Groups.Length ? Groups[g].group : "场景物件";

@@ -88,6 +88,7 @@ public sealed class ModelGallery
     {
         // Game components first: a template may carry one (an effect's own behaviour) and must still instantiate.
         GameComponents.RegisterAll();
+        GalleryCatalog.ReadTableNames(_assetsDir);
         var all = new List<string>();
         foreach (var (name, asset) in AssetDatabase.LoadDirectory(_assetsDir))
             if (asset is NodeTemplate { Kind: TemplateKind.Scene }) all.Add(name);
@@ -225,7 +226,8 @@ public sealed class ModelGallery
             float top = Letterbox.ReferenceHeight - HeaderHeight - row * cellH; // y up
             float baseY = top - cellH + 92f;                                     // the model's feet, above the labels
             var e = Place(slot, cx, baseY, (cellW - 40f) / Ref, (cellH - 120f) / Ref);
-            e.LabelSize = 30f;
+            // A long label shrinks to its cell rather than run into the next one.
+            e.LabelSize = MathF.Min(30f, 30f * (cellW - 16f) / MathF.Max(1f, Width(fonts, e.Label, 30f)));
             e.NameSize = 24f;
             e.LabelX = cx - Width(fonts, e.Label, e.LabelSize) / 2f;
             e.NameX = cx - Width(fonts, e.Name, e.NameSize) / 2f;

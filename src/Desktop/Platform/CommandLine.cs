@@ -19,11 +19,23 @@ public sealed class CommandLine
 
     public int WindowWidth = 540, WindowHeight = 960;
 
+    /// <summary>--window was given: it wins over the window remembered from the last session.</summary>
+    public bool WindowGiven;
+
+    /// <summary>Write the whole save to this file and exit (--export-save FILE).</summary>
+    public string? ExportSave;
+
+    /// <summary>Replace the save by this file and exit (--import-save FILE).</summary>
+    public string? ImportSave;
+
     /// <summary>Use this font file for every face instead of the bundled ones (--font FILE).</summary>
     public string? Font;
 
     /// <summary>Folder of the game's assets (--assets DIR); default: "assets" beside the executable.</summary>
     public string? AssetsDir;
+
+    /// <summary>Print one line of frame statistics at the end of the run (--frame-stats).</summary>
+    public bool FrameStats;
 
     public bool ShowHelp;
 
@@ -43,8 +55,9 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--gallery [NAME]]\n" +
-        "       IdleBastion --check-data [--assets DIR]";
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
+        "       IdleBastion --check-data [--assets DIR]\n" +
+        "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static CommandLine Parse(string[] args)
@@ -71,6 +84,8 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = NonEmpty(flag, Value()); break;
                 case "--font": c.Font = NonEmpty(flag, Value()); break;
                 case "--assets": c.AssetsDir = NonEmpty(flag, Value()); break;
+                case "--export-save": c.ExportSave = NonEmpty(flag, Value()); break;
+                case "--import-save": c.ImportSave = NonEmpty(flag, Value()); break;
                 case "--frames":
                 {
                     string v = Value();
@@ -84,8 +99,10 @@ public sealed class CommandLine
                     if (!TryParseSize(v, out c.WindowWidth, out c.WindowHeight))
                         throw new ArgumentException($"--window {v}: expected WIDTHxHEIGHT, e.g. 540x960, each side " +
                                                     $"{MinWindowSide} to {MaxWindowSide}, at most {MaxWindowPixels} pixels in all");
+                    c.WindowGiven = true;
                     break;
                 }
+                case "--frame-stats": c.FrameStats = true; break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();
@@ -99,6 +116,8 @@ public sealed class CommandLine
                     throw new ArgumentException($"unknown argument: {a}");
             }
         }
+        if (c.ExportSave != null && c.ImportSave != null)
+            throw new ArgumentException("--export-save and --import-save: one at a time");
         return c;
     }
 

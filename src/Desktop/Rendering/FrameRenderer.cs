@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using IdleBastion.Desktop.Text;
 using IdleBastion.Engine;
 using Raylib_cs;
@@ -20,10 +21,14 @@ public sealed class FrameRenderer : IDisposable
     public UiRenderer Ui => _ui;
     public TextureCache Textures => _textures;
 
+    /// <summary>Stopwatch ticks the last frame spent submitting the 3-D world and the UI (for frame statistics).</summary>
+    public long SceneTicks { get; private set; }
+    public long UiTicks { get; private set; }
+
     public FrameRenderer(FontSet fonts)
     {
         _scene = new SceneRenderer();
-        _ui = new UiRenderer(_textures, fonts);
+        _ui = new UiRenderer(_textures, fonts, _scene);
     }
 
     public void Draw(in Letterbox box)
@@ -32,8 +37,12 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(Bars);
         if (Camera.AllCameras.Count == 0)
             Raylib.DrawRectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight, EmptyBackground);
+        long t0 = Stopwatch.GetTimestamp();
         _scene.Draw(box);
+        long t1 = Stopwatch.GetTimestamp();
         _ui.Draw(box);
+        SceneTicks = t1 - t0;
+        UiTicks = Stopwatch.GetTimestamp() - t1;
     }
 
     public void Dispose()

@@ -65,18 +65,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginScissorMode(vx, vyTop, vw, vh);
         Clear(cam, vx, vyTop, vw, vh);
 
-        // Light in raylib space.
-        var light = Light.MainDirectional;
-        Vector3 dir = new(0.3f, -1f, 0.5f), lc = Vector3.One;
-        if (light != null)
-        {
-            var f = light.Direction;
-            dir = new Vector3(f.X, f.Y, -f.Z);
-            lc = new Vector3(light.Color.r, light.Color.g, light.Color.b) * light.Intensity;
-        }
-        var amb = RenderSettings.AmbientColor;
-        float ai = RenderSettings.AmbientIntensity;
-        _lit.SetLight(dir, lc, new Vector3(amb.r, amb.g, amb.b) * ai);
+        SetSceneLight();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, box.WindowHeight - (vyTop + vh), vw, vh);
@@ -103,6 +92,86 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthTest();
             Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
             Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>
+    /// The scene's sun and ambient light. The sun's direction is given in the space the meshes are drawn in: raylib's
+    /// world (z mirrored) for the cameras, or the UI's screen space (y and z mirrored) for models inside screens.
+    /// </summary>
+    void SetSceneLight(bool uiSpace = false)
+    {
+        var light = Light.MainDirectional;
+        Vector3 dir = new(0.3f, -1f, 0.5f), lc = Vector3.One;
+        if (light != null)
+        {
+            var f = light.Direction;
+            dir = new Vector3(f.X, f.Y, -f.Z);
+            lc = new Vector3(light.Color.r, light.Color.g, light.Color.b) * light.Intensity;
+        }
+        if (uiSpace) dir = new Vector3(dir.X, -dir.Y, dir.Z);
+        var amb = RenderSettings.AmbientColor;
+        float ai = RenderSettings.AmbientIntensity;
+        _lit.SetLight(dir, lc, new Vector3(amb.r, amb.g, amb.b) * ai);
+    }
+
+    /// <summary>Depth of the box UI models are drawn in, reference pixels either side of the screen.</summary>
+    const float UiModelDepth = 4000f;
+
+    readonly List<MeshRenderer> _uiMeshes = new(32);
+
+    /// <summary>
+    /// Draws a 3-D model that sits inside the UI tree (a hero or boss preview in a screen) where the UI renderer has
+    /// got to, so that it lies over its panel and under whatever is drawn after it. The model is seen straight on,
+    /// orthographically, in the UI's own drawing space: <paramref name="canvasInv"/> takes world points to reference
+    /// pixels about the screen's centre, and the UI pass's scale matrix and scissor (masks, the reference area) apply
+    /// as to any widget. It is lit by the scene's sun and has a depth buffer of its own.
+    /// </summary>
+    public void DrawUiModel(Node model, in Matrix4x4 canvasInv, float halfW, float halfH, in Letterbox box)
+    {
+        _uiMeshes.Clear();
+        model.GetComponentsInChildren(false, _uiMeshes);
+        if (_uiMeshes.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        SetSceneLight(uiSpace: true);
+        ClearDepth();
+        // Only the projection changes: the UI pass's own matrices stay as they are, with a depth range deep enough
+        // for a model.
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, box.WindowWidth, box.WindowHeight, 0, -UiModelDepth, UiModelDepth));
+        // Canvas pixels (y up, z into the screen) to the UI pass's reference pixels (y down, z towards the viewer).
+        var toUi = new Matrix4x4(
+            1, 0, 0, 0,
+            0, -1, 0, 0,
+            0, 0, -1, 0,
+            halfW, halfH, 0, 1);
+        var worldToUi = canvasInv * toUi;
+        Rlgl.EnableDepthTest();
+        try
+        {
+            for (int i = 0; i < _uiMeshes.Count; i++)
+            {
+                var mr = _uiMeshes[i];
+                if (!mr.IsVisible) continue;
+                var e = _cache.Get(mr);
+                e.Resolve(_frame);
+                // The posed world matrix, back out of raylib's mirrored form (F·Mᵀ·F).
+                var posed = e.DrawModel;
+                posed.M13 = -posed.M13; posed.M23 = -posed.M23; posed.M43 = -posed.M43;
+                posed.M31 = -posed.M31; posed.M32 = -posed.M32; posed.M34 = -posed.M34;
+                var m = Matrix4x4.Transpose(Matrix4x4.Transpose(posed) * worldToUi);
+                // Meshes are stored with z mirrored: mirror their points back on the way in.
+                m.M13 = -m.M13; m.M23 = -m.M23; m.M33 = -m.M33; m.M43 = -m.M43;
+                DrawMeshWith(e, m);
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(projection);
+            _uiMeshes.Clear();
         }
     }
 
@@ -182,7 +251,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void DrawMesh(MeshDrawCache.Entry e)
+    void DrawMesh(MeshDrawCache.Entry e) => DrawMeshWith(e, e.DrawModel);
+
+    void DrawMeshWith(MeshDrawCache.Entry e, in Matrix4x4 model)
     {
         var mr = e.Renderer;
         var mat = mr.Material;
@@ -199,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.IsGray) { color = Gray(color); emission = Gray(emission); }
         long key = (long)mr.Mesh << 32 | (uint)mr.Segments;
         if (e.GpuKey != key) { e.Gpu = _meshes.Get(mr.Mesh, mr.Segments); e.GpuKey = key; }
-        _lit.Draw(e.Gpu, e.DrawModel, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
+        _lit.Draw(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
         DrawnMeshes++;
     }
 

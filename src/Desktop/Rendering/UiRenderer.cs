@@ -19,6 +19,7 @@ public sealed class UiRenderer
 {
     readonly TextureCache _textures;
     readonly FontSet _fonts;
+    readonly SceneRenderer? _scene;
     readonly List<Canvas> _canvases = new();
     readonly (int x, int y, int w, int h)[] _scissors = new (int, int, int, int)[32];
     int _scissorDepth;
@@ -36,10 +37,12 @@ public sealed class UiRenderer
     /// <summary>Glyph quads emitted in the last frame (for benchmarks).</summary>
     public int Glyphs { get; private set; }
 
-    public UiRenderer(TextureCache textures, FontSet fonts)
+    /// <param name="scene">Draws the 3-D models placed inside the UI tree; without it they are not drawn.</param>
+    public UiRenderer(TextureCache textures, FontSet fonts, SceneRenderer? scene = null)
     {
         _textures = textures;
         _fonts = fonts;
+        _scene = scene;
     }
 
     /// <summary>An affine map from a node's local space (x right, v = −y down) to reference pixels (y down).</summary>
@@ -114,6 +117,12 @@ public sealed class UiRenderer
     {
         if (!n.ActiveSelf) return;
         var comps = n.Components;
+        // Every node of a screen has a rect; one without is a 3-D model shown in the screen.
+        if (!HasRect(comps))
+        {
+            _scene?.DrawUiModel(n, _canvasInv, _canvasHalfW, _canvasHalfH, _box);
+            return;
+        }
         Mask? mask = null;
         bool hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
@@ -143,6 +152,13 @@ public sealed class UiRenderer
         if (mask != null) PushScissor(mask.GetClipRect());
         for (int i = 0; i < n.ChildCount; i++) DrawNode(n.GetChild(i), alpha);
         if (mask != null) PopScissor();
+    }
+
+    static bool HasRect(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform) return true;
+        return false;
     }
 
     // ---------------------------------------------------------------- transforms

@@ -109,7 +109,7 @@ public sealed class App : AppStart
     {
         if (Component.Alive(cache)) return cache;
         if (GameParameters == null || GameParameters.IsDestroyed) return cache;
-        cache = GameParameters.Node.Find(child)?.GetComponent<Camera>();
+        cache = (GameParameters.Node.Find(child) ?? GameParameters.Node.FindDeep(child))?.GetComponent<Camera>();
         return cache;
     }
 

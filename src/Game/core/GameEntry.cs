@@ -19,6 +19,9 @@ public static class GameEntry
     public static App Start(string assetsDir, AppSettings settings)
     {
         ResManager.AssetsDir = Path.GetFullPath(assetsDir);
+        // The start backup is read before anything below may write a record.
+        SaveKeeper.Start();
+        GameHotkeys.Install();
         GameComponents.RegisterAll();
         ResManager.HookSprites();
 
@@ -41,12 +44,19 @@ public static class GameEntry
         return app;
     }
 
-    /// <summary>Ends the session: the quit report, then the engine's quit notification (saving what is pending).</summary>
+    /// <summary>
+    /// Ends the session: the quit report, then the engine's quit notification (saving what is pending), then the
+    /// quit backup of what was saved.
+    /// </summary>
     public static void Quit()
     {
         App.OnQuit();
         GameLoop.NotifyQuit();
+        SaveKeeper.Quit();
     }
+
+    /// <summary>The node of the map's camera rig under the root.</summary>
+    public const string MapRigName = "map_camera";
 
     // The main map cameras' pose at the top of the map, their lens and the sky behind the far hills.
     static readonly Vector3 MapTopPosition = new(22, 92, -90);
@@ -56,30 +66,34 @@ public static class GameEntry
 
     static void BuildRootChildren(Node root)
     {
+        // The map's camera rig: it scrolls along the strip (MapMoveCtrl) and carries the two map cameras, which
+        // look the same way from the same point.
+        var rig = new Node(MapRigName, root) { LocalPosition = MapTopPosition };
+
         // Overview of the whole map: the city and the fight strip together.
-        var lookall = new Node("lookall_camera", root);
+        var lookall = new Node("lookall_camera", rig);
         lookall.Tag = Camera.MainCameraTag;
         var cl = lookall.AddComponent<Camera>();
-        cl.CullingMask = (1 << Layers.Default) | (1 << Layers.City) | (1 << Layers.Ground);
+        cl.CullingMask = (1 << Layers.Default) | (1 << Layers.City) | (1 << Layers.Fight) | (1 << Layers.Ground);
         cl.Depth = 0;
         // The top of the map (height 92 at z -90, where the map scroll starts), looking down at 46 degrees: the fight
         // strip and the wall fill the upper half of the screen, the first row of the city the lower one.
         cl.FieldOfView = MapFieldOfView;
         cl.ClearFlags = CameraClearFlags.Color;
         cl.BackgroundColor = SkyColor;
-        lookall.LocalPosition = MapTopPosition;
         lookall.LocalEulerAngles = MapLookAngles;
 
-        // The fight strip, drawn over the overview.
-        var fight = new Node("fight_camera", root);
+        // The fight strip drawn over the city once it has scrolled out of the overview's share (see MapMoveCtrl).
+        var fight = new Node("fight_camera", rig);
         var cf = fight.AddComponent<Camera>();
         cf.CullingMask = 1 << Layers.Fight;
         cf.ClearFlags = CameraClearFlags.Depth;
         cf.Depth = 1;
         cf.FieldOfView = MapFieldOfView;
         cf.BackgroundColor = SkyColor;
-        fight.LocalPosition = MapTopPosition;
         fight.LocalEulerAngles = MapLookAngles;
+        fight.SetActive(false);
+        rig.AddComponent<MapMoveCtrl>();
 
         // The expedition's own camera, on only while an expedition runs.
         var fightback = new Node("fightback_camera", root);

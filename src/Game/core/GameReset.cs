@@ -48,9 +48,16 @@ internal static class GameReset
         StageFightModule.ResetForTests();
         GameScene.ResetForTests();
         ModuleLinks.ResetForTests();
+        GameModule.ResetMapForTests();
+        GameModule.ResetHeroSlotsForTests();
+        MapMoveCtrl.ResetForTests();
         CounterAttackModule.ResetForTests();
         SDKManager.ResetForTests();
         DataReset.ForTests();
+        SaveKeeper.ResetForTests();
+        GameSettings.ResetForTests();
+        GameHotkeys.ResetForTests();
+        GameWindow.Current = null;
 
         foreach (var r in _more) r();
     }

@@ -38,6 +38,11 @@ public static class RecordManager
     /// <summary>Record name → its table, filled on first access.</summary>
     public static Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
+    static readonly List<string> s_quarantined = new();
+
+    /// <summary>Records moved aside this session because they could not be read (each started empty), in order.</summary>
+    public static IReadOnlyList<string> Quarantined => s_quarantined;
+
     /// <summary>Test seam: called with the temporary file's path after it is written and before it replaces the record.</summary>
     internal static Action<string>? BeforeReplace;
 
@@ -132,6 +137,7 @@ public static class RecordManager
             try
             {
                 File.Move(path, bad, overwrite: false);
+                s_quarantined.Add(name);
                 Log.Error(ReadError + file + " 无法解析（" + error + "），已移到 " + Path.GetFileName(bad) + "，该存档从空开始");
                 return;
             }
@@ -394,5 +400,6 @@ public static class RecordManager
         s_RecordCache = new Dictionary<string, RecordTable>(StringComparer.Ordinal);
         BeforeReplace = null;
         s_failing.Clear();
+        s_quarantined.Clear();
     }
 }

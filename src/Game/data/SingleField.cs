@@ -58,8 +58,24 @@ public sealed class SingleField
         return new SingleField(FieldType.String, sb.ToString());
     }
 
-    /// <summary>The general form with up to seven significant digits: 110, 1.5, 1.234568E+07.</summary>
-    public static string FormatFloat(float f) => f.ToString("G7", Inv);
+    /// <summary>
+    /// The general form with up to seven significant digits: 110, 1.5, 1.234568E+07. Every text written is one that
+    /// reads back as a float written the same way, so a cell saved, loaded and saved again does not change.
+    /// </summary>
+    public static string FormatFloat(float f)
+    {
+        string s = f.ToString("G7", Inv);
+        // Seven digits are not always enough at a power of ten: 1.0000001E+28 rounds to "1E+28", but the float nearest
+        // 1E+28 lies just below it and is written "9.999999E+27" (the same at 1E-38, among the subnormals). Only a
+        // bare power of ten can do that, so only those texts are checked, and the text of what will be read is written.
+        int e = s.IndexOf('E');
+        if (e == 1 && s[0] == '1' || e == 2 && s[0] == '-' && s[1] == '1')
+        {
+            float back = float.Parse(s, NumberStyles.Float, Inv);
+            if (back != f) s = back.ToString("G7", Inv);
+        }
+        return s;
+    }
 
     public string GetString() => m_content;
 

@@ -27,6 +27,8 @@ public sealed class AudioManager : Component, IUpdatable
 
     static bool _fading;
     static float _fadeTarget;
+    /// <summary>The playing track's own share of the music volume (the main tune plays at 0.3), kept through volume changes.</summary>
+    static float _trackVolume = 1f;
     static string[]? _loopNames;
     static float[]? _loopVolumes;
 
@@ -74,6 +76,7 @@ public sealed class AudioManager : Component, IUpdatable
         m.Clip = GetAudioClip(name);
         m.Loop = isLoop;
         m.Volume = 0;
+        _trackVolume = vol;
         _fadeTarget = MusicVolume * vol;
         _fading = true;
         if (m.Clip != null) m.Play();
@@ -219,7 +222,8 @@ public sealed class AudioManager : Component, IUpdatable
     static void ApplyMusicVolume()
     {
         _fading = false;
-        if (s_2Dmusic != null) s_2Dmusic.Volume = MusicVolume;
+        // A settings slider at 90% must not make the quiet main tune louder than it started.
+        if (s_2Dmusic != null) s_2Dmusic.Volume = MusicVolume * _trackVolume;
         Notify(s_OnMusicVolumeChange, SoundType.Music);
     }
 
@@ -282,6 +286,7 @@ public sealed class AudioManager : Component, IUpdatable
         looptime = null;
         _fading = false;
         _fadeTarget = 0;
+        _trackVolume = 1f;
         _loopNames = null;
         _loopVolumes = null;
     }

@@ -43,6 +43,8 @@ public static class PoolManager
                 if (!Node.Alive(n)) { if (list.Count == 0) break; continue; }
                 n.SetActive(true);
                 if (parent != null) Attach(n, parent);
+                // An effect plays from its start each time it is handed out, even when returned this very frame.
+                Efx.ReplayIfEffect(n);
                 return n;
             }
         }

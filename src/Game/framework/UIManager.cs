@@ -13,6 +13,12 @@ public static class UIManager
     static readonly Dictionary<string, BaseView> _uis = new(StringComparer.Ordinal);
     static Canvas? _canvas;
 
+    /// <summary>
+    /// What Esc does when there is no dialog to close: the settings screen opens. The Esc handler calls it after
+    /// finding nothing to close.
+    /// </summary>
+    public static Action? OnEscapeWithNothingToClose;
+
     /// <summary>The UI root.</summary>
     public static Canvas? UIRoot => _canvas;
 
@@ -45,6 +51,7 @@ public static class UIManager
         }
         UIRootBuilder.EnsureLayers(_canvas!.Node);
         Canvas.Main = _canvas;
+        if (go.GetComponent<UIBackKey>() == null) go.AddComponent<UIBackKey>();
         _uis.Clear();
     }
 
@@ -145,6 +152,52 @@ public static class UIManager
             if (!Component.Alive(v) || v.Node.ActiveSelf) names.Add(name);
         }
         foreach (var n in names) CloseView(n);
+    }
+
+    /// <summary>The close button a dialog is closed by; Esc presses it.</summary>
+    public const string CloseButtonName = "btn_close";
+
+    // Screens that are part of the main play or of the start, never dialogs: Esc leaves them alone.
+    static readonly AppEnums.Layer[] DialogLayers = { AppEnums.Layer.alter, AppEnums.Layer.top, AppEnums.Layer.pop, AppEnums.Layer.normal };
+
+    /// <summary>
+    /// The desktop's back key: closes the topmost open dialog the way the player would, by its close button (so the
+    /// dialog's own closing work runs); a dialog whose close button is hidden or disabled right now stays open, and a
+    /// dialog without one is closed. The main screen, its overlays and the loading screen are never closed.
+    /// Returns the dialog acted on, or none.
+    /// </summary>
+    public static BaseView? CloseTopDialog()
+    {
+        if (GetView(nameof(LoadingView)) is { } loading && loading.Node.ActiveInHierarchy) return null;
+        var top = TopDialog();
+        if (top == null) return null;
+        var close = top.GetNode(CloseButtonName);
+        if (close == null)
+        {
+            CloseView(top.Node.Name);
+            return top;
+        }
+        var b = close.GetComponent<Button>();
+        if (close.ActiveInHierarchy && b != null && b.IsActiveAndEnabled && b.Interactable) b.OnClick.Invoke();
+        return top;
+    }
+
+    /// <summary>The open dialog drawn on top of the others, or none (the guide's overlay is no dialog: only its tap ends it).</summary>
+    public static BaseView? TopDialog()
+    {
+        foreach (var layer in DialogLayers)
+        {
+            var node = GetLayer(layer);
+            if (node == null) continue;
+            for (int i = node.ChildCount - 1; i >= 0; i--)
+            {
+                var child = node.GetChild(i);
+                if (!child.ActiveSelf || MainUI.Contains(child.Name) || child.Name == nameof(guideView)) continue;
+                var v = child.GetComponent<BaseView>();
+                if (v != null && _uis.TryGetValue(child.Name, out var open) && ReferenceEquals(open, v)) return v;
+            }
+        }
+        return null;
     }
 
     internal static void ResetForTests()

@@ -25,7 +25,8 @@ public sealed class AdSimulatorView : BaseView
 
     public AdSimulatorView()
     {
-        Layer = AppEnums.Layer.normal;
+        // Above every dialog: the advert is asked for from dialogs (the boss box, the offline award) and must cover them.
+        Layer = AppEnums.Layer.alter;
         _tick = Tick;
     }
 

@@ -152,6 +152,34 @@ public sealed class ActorTemplateTests
     }
 
     [Fact]
+    public void Each_hero_model_wears_the_colours_of_its_sprites()
+    {
+        // The sprites' README lists each hero's looks, written from the same table the icons and pictures are drawn from:
+        // the hero in the list and the hero on the wall must be the same person.
+        var looks = File.ReadLines(Path.Combine(GameHost.AssetsDir, "sprites", "README.md"))
+            .Select(l => l.Split('|', StringSplitOptions.TrimEntries))
+            .Where(c => c.Length > 8 && int.TryParse(c[1], out _) && c[3].StartsWith('#'))
+            .ToDictionary(c => int.Parse(c[1]), c => (primary: c[3], secondary: c[4], accent: c[5], skin: c[6]));
+        Assert.Equal(15, looks.Count);
+        Scene.ResetActive();
+        foreach (var (id, look) in looks)
+        {
+            var root = Make("hero_" + id);
+            var meshes = root.GetComponentsInChildren<MeshRenderer>();
+            var colours = meshes.Select(m => m.Color.ToHex()[..7]).ToHashSet(StringComparer.OrdinalIgnoreCase);
+            foreach (var (what, hex) in new[] { ("primary", look.primary), ("secondary", look.secondary), ("accent", look.accent), ("skin", look.skin) })
+                Assert.True(colours.Contains(hex), $"hero_{id} shows no {what} colour {hex} of its sprites");
+            // And the biggest piece of clothing or armour (the head aside) is in its own colours, not someone else's.
+            string biggest = meshes.Select(m => (size: Volume(m.Bounds), hex: m.Color.ToHex()[..7]))
+                .Where(m => !string.Equals(m.hex, look.skin, StringComparison.OrdinalIgnoreCase))
+                .MaxBy(m => m.size).hex;
+            Assert.True(string.Equals(biggest, look.primary, StringComparison.OrdinalIgnoreCase) || string.Equals(biggest, look.secondary, StringComparison.OrdinalIgnoreCase),
+                $"hero_{id}: its biggest piece is {biggest}, neither its primary {look.primary} nor its secondary {look.secondary}");
+            root.Destroy();
+        }
+    }
+
+    [Fact]
     public void Each_monster_shows_how_it_fights()
     {
         Scene.ResetActive();

@@ -166,8 +166,8 @@ public sealed class StartupTests
     public void The_root_carries_the_cameras_and_lights_the_scene_facades_look_up()
     {
         using var host = GameHost.Start();
-        Assert.Same(host.App!.Node.Find("lookall_camera")!.GetComponent<Camera>(), App.GetLookAllCamera());
-        Assert.Same(host.App.Node.Find("fight_camera")!.GetComponent<Camera>(), App.GetFightCamera());
+        Assert.Same(host.App!.Node.FindDeep("lookall_camera")!.GetComponent<Camera>(), App.GetLookAllCamera());
+        Assert.Same(host.App.Node.FindDeep("fight_camera")!.GetComponent<Camera>(), App.GetFightCamera());
         Assert.NotNull(host.App.Node.Find("fightback_camera")!.GetComponent<Camera>());
         Assert.NotNull(App.GetUICamera());
         Assert.NotNull(host.App.Node.Find("light4main_sc")!.GetComponent<Light>());

@@ -22,10 +22,11 @@ public sealed class DataCheckShippedTests(ITestOutputHelper output) : IDisposabl
         File.Exists(Path.Combine(Configs, "BuildData.txt")) && File.Exists(Path.Combine(Configs, "HeroData.txt"));
 
     /// <summary>
-    /// Switch on once the models, effects, sprites and sounds the tables name have all been merged: from then on a
-    /// missing or mistyped asset fails this test too. Until then they are only listed in the test output.
+    /// The models, effects, sprites and sounds the tables name have all been merged, so a missing or mistyped asset,
+    /// or a table timing that disagrees with its model's clip, fails this test too. Switching this off only lists them
+    /// in the test output.
     /// </summary>
-    static readonly bool AssetsShipped = false;
+    static readonly bool AssetsShipped = true;
 
     [Fact]
     public void The_shipped_tables_pass_the_data_check()

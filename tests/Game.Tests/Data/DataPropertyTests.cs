@@ -270,21 +270,13 @@ public sealed class DataPropertyTests : IDisposable
         }, threads: 1, iter: 5000);
     }
 
+    static readonly Gen<(float, float, float)> ThreeFloats =
+        Gen.Select(Gen.Float[-1000f, 1000f], Gen.Float[-1000f, 1000f], Gen.Float[-1000f, 1000f]);
+
     [Fact]
     public void What_the_game_writes_the_parse_tool_reads_back()
     {
-        Gen.Select(Gen.Float[-1000f, 1000f], Gen.Float[-1000f, 1000f], Gen.Float[-1000f, 1000f]).Sample((x, y, z) =>
-        {
-            // The bus text: one decimal each.
-            string bus = string.Format(Inv, "({0:F1}, {1:F1}, {2:F1})", x, y, z);
-            var expected = new Vector3(float.Parse(x.ToString("F1", Inv), Inv), float.Parse(y.ToString("F1", Inv), Inv),
-                float.Parse(z.ToString("F1", Inv), Inv));
-            Assert.Equal(expected, ParseTool.StringToVector3(bus));
-            var c = new Color(Math.Abs(x) / 1000f, Math.Abs(y) / 1000f, Math.Abs(z) / 1000f, 0.5f);
-            Assert.Equal(new SingleField(c).m_content, new SingleField(ParseTool.String2Color(new SingleField(c).m_content)).m_content);
-            var v2 = new SingleField(new Vector2(x, y)).m_content;
-            Assert.Equal(v2, new SingleField(ParseTool.String2Vector2(v2)).m_content);
-        }, threads: 1, iter: 2000);
+        ThreeFloats.Sample(WrittenFloatsReadBack, threads: 1, iter: 2000);
 
         Gen.Byte.Array[4].Sample(b =>
         {
@@ -299,5 +291,45 @@ public sealed class DataPropertyTests : IDisposable
             if (joined is "" or "null" or "Null" or "NULL" or "None") return;
             Assert.Equal(pieces, ParseTool.String2StringArray(joined));
         }, threads: 1, iter: 1000);
+    }
+
+    /// <summary>
+    /// The sample that once failed: −1.0000002E−38 was written "-1E-38", which reads back as the float just below
+    /// 1E−38, written "-9.999999E-39".
+    /// </summary>
+    [Fact]
+    public void A_float_written_at_a_power_of_ten_reads_back_as_the_same_text()
+    {
+        ThreeFloats.Sample(WrittenFloatsReadBack, seed: "5cu5wO00oo-1", iter: 1, threads: 1);
+        Assert.Equal("-9.999999E-39|101", new SingleField(new Vector2(-1.0000002E-38f, 101f)).m_content);
+
+        // Seven digits fall short only next to a power of ten: a few floats either side of each, both signs.
+        for (int k = -45; k <= 38; k++)
+        {
+            int mid = BitConverter.SingleToInt32Bits(float.Parse("1E" + k.ToString(Inv), Inv));
+            for (int bits = Math.Max(1, mid - 8); bits <= mid + 8; bits++)
+            {
+                float f = BitConverter.Int32BitsToSingle(bits);
+                if (!float.IsFinite(f)) continue;
+                foreach (float v in new[] { f, -f })
+                {
+                    string text = SingleField.FormatFloat(v);
+                    Assert.Equal(text, SingleField.FormatFloat(new SingleField(FieldType.Float, text).GetFloat()));
+                }
+            }
+        }
+    }
+
+    static void WrittenFloatsReadBack(float x, float y, float z)
+    {
+        // The bus text: one decimal each.
+        string bus = string.Format(Inv, "({0:F1}, {1:F1}, {2:F1})", x, y, z);
+        var expected = new Vector3(float.Parse(x.ToString("F1", Inv), Inv), float.Parse(y.ToString("F1", Inv), Inv),
+            float.Parse(z.ToString("F1", Inv), Inv));
+        Assert.Equal(expected, ParseTool.StringToVector3(bus));
+        var c = new Color(Math.Abs(x) / 1000f, Math.Abs(y) / 1000f, Math.Abs(z) / 1000f, 0.5f);
+        Assert.Equal(new SingleField(c).m_content, new SingleField(ParseTool.String2Color(new SingleField(c).m_content)).m_content);
+        var v2 = new SingleField(new Vector2(x, y)).m_content;
+        Assert.Equal(v2, new SingleField(ParseTool.String2Vector2(v2)).m_content);
     }
 }

@@ -51,9 +51,9 @@ public sealed class ScreensTests
         host.RunUntilLoaded();
         var main = UIManager.GetView<MainView>()!;
         int clicks = 0;
-        main.SetClick("btn_up", () => clicks++);
+        main.SetClick("btn_lv_award", () => clicks++);
 
-        host.ClickByPointer("btn_up");
+        host.ClickByPointer("btn_lv_award");
 
         Assert.Equal(1, clicks);
         Assert.Contains(AudioManager.s_2Dplayers, p => p.IsPlaying && p.Clip?.Name == "chick");

@@ -34,7 +34,8 @@ public sealed class CountdownAdvertTests
 
         var view = UIManager.GetView<AdSimulatorView>();
         Assert.NotNull(view);
-        Assert.Equal(AppEnums.Layer.normal, view!.Layer);
+        // Above the dialogs that ask for it.
+        Assert.Equal(AppEnums.Layer.alter, view!.Layer);
         Assert.Equal("30", TextOf("ad_time"));
         Assert.False(Shown("btn_close"));
         Assert.True(Shown("ad_test"));

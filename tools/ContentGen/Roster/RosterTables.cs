@@ -37,9 +37,9 @@ static class RosterTables
             FightBack.FightBackBuffData(),
             FightBack.FightBackSkillData(skillIds),
         };
-        var scaleOf = scene.ToDictionary(o => o.Model, o => o.Scale);
+        var sizeOf = scene.ToDictionary(o => o.Model, SceneObjects.ExpeditionSize);
         for (int n = 1; n <= FightBack.Stages; n++)
-            tables.Add(FightBack.MapTable(n, FightBack.Map(n, m => scaleOf[m]), models));
+            tables.Add(FightBack.MapTable(n, FightBack.Map(n, m => sizeOf[m]), models));
 
         var lang = new Table("lancfgdata", Col.Id("文本键", "string"), Col.S("ChineseSimplified", "简体中文"));
         for (int s = 1; s <= StageTitles; s++) lang.Row($"第{s}关", $"第{s}关");

@@ -5,36 +5,54 @@ sealed record SceneObject(int Id, string Model, double Scale, double ActionTime,
 
 static class SceneObjects
 {
+    // Clip lengths of the models (attack, skill, death), which the rows must repeat; the effect of a blow or a
+    // skill lands at about half its clip.
+    static readonly (double Attack, double Skill, double Death) HeroClips = (0.8, 1.2, 1.5),
+        MonsterClips = (0.8, 1.0, 1.2), BossClips = (1.2, 1.6, 2.0);
+    const double BuildingDeath = 1.5;
+
+    // Sizes on the main map: a figure of scale 1 is about 25 reference pixels tall there, so fighters stand at
+    // 2.5..3. A warrior's reach is scale x 1.5: warriors at 2.8 reach about 4.2 units, a blow's length beyond
+    // the two bodies. Monsters grow a little with their tier (their models already do); the boss models are two to
+    // three heroes tall at scale 1, and at 3.0 they tower over the wall without leaving the fight strip.
+    const double HeroScale = 2.6, HeroWarriorScale = 2.8, HeroGrowth = 0.02;
+    const double MonsterScale = 2.5, MonsterGrowth = 0.1, BossScale = 3.0;
+
+    static SceneObject Fighter(int id, string model, double scale, (double Attack, double Skill, double Death) c) =>
+        new(id, model, Math.Round(scale, 2), c.Attack / 2, c.Skill / 2, c.Attack, c.Skill, c.Death);
+
     public static List<SceneObject> All()
     {
         var list = new List<SceneObject>();
         foreach (var h in Heroes.All)
         {
-            // Later heroes stand a little taller; a warrior's reach is scale x 1.5, so the warriors are the broadest.
-            double grow = 0.02 * ((h.Id - 1) / 3);
-            var o = h.Type switch
-            {
-                Heroes.Warrior => new SceneObject(h.Id, "hero_" + h.Id, 1.1 + grow, 0.35, 0.5, 0.8, 1.2, 1.5),
-                Heroes.Mage => new SceneObject(h.Id, "hero_" + h.Id, 1.0 + grow, 0.5, 0.7, 1.0, 1.4, 1.5),
-                _ => new SceneObject(h.Id, "hero_" + h.Id, 1.0 + grow, 0.4, 0.6, 0.7, 1.2, 1.5),
-            };
-            list.Add(o);
+            // Later heroes stand a little taller.
+            double grow = HeroGrowth * ((h.Id - 1) / 3);
+            double scale = (h.Type == Heroes.Warrior ? HeroWarriorScale : HeroScale) + grow;
+            list.Add(Fighter(h.Id, "hero_" + h.Id, scale, HeroClips));
         }
         for (int tier = 0; tier < 4; tier++)
         {
-            double scale = 0.9 + 0.1 * tier; // the stronger variants are slightly bigger
-            list.Add(new(101 + tier, "monster_warrior_" + (tier + 1), scale, 0.4, 0.4, 0.9, 0.9, 1.2));
-            list.Add(new(105 + tier, "monster_mage_" + (tier + 1), scale, 0.6, 0.6, 1.1, 1.1, 1.2));
-            list.Add(new(109 + tier, "monster_shooter_" + (tier + 1), scale, 0.5, 0.5, 1.0, 1.0, 1.2));
+            double scale = MonsterScale + MonsterGrowth * tier; // the stronger variants are slightly bigger
+            list.Add(Fighter(101 + tier, "monster_warrior_" + (tier + 1), scale, MonsterClips));
+            list.Add(Fighter(105 + tier, "monster_mage_" + (tier + 1), scale, MonsterClips));
+            list.Add(Fighter(109 + tier, "monster_shooter_" + (tier + 1), scale, MonsterClips));
         }
         for (int b = 1; b <= 8; b++)
-            list.Add(new(200 + b, "boss_" + b, 1.8 + 0.1 * (b - 1), 0.7, 0.9, 1.4, 1.8, 2.5));
-        list.Add(new(301, "house_1", 1.0, 0, 0, 0.1, 0.1, 1.0));
-        list.Add(new(302, "house_2", 1.0, 0, 0, 0.1, 0.1, 1.0));
-        list.Add(new(303, "tower_1", 1.0, 0, 0, 0.1, 0.1, 1.0));
-        list.Add(new(304, "b_camp_1", 1.2, 0, 0, 0.1, 0.1, 1.0));
+            list.Add(Fighter(200 + b, "boss_" + b, BossScale, BossClips));
+        // Expedition buildings never attack: their attack and skill times are placeholders.
+        list.Add(new(301, "house_1", 1.0, 0, 0, 0.1, 0.1, BuildingDeath));
+        list.Add(new(302, "house_2", 1.0, 0, 0, 0.1, 0.1, BuildingDeath));
+        list.Add(new(303, "tower_1", 1.0, 0, 0, 0.1, 0.1, BuildingDeath));
+        list.Add(new(304, "b_camp_1", 1.2, 0, 0, 0.1, 0.1, BuildingDeath));
         return list.OrderBy(o => o.Id).ToList();
     }
+
+    /// <summary>
+    /// The size of a row's model in the expedition, where heroes stand at a fixed scale: a fighter's main-map scale
+    /// relative to a hero's, a building's own scale (buildings appear only there).
+    /// </summary>
+    public static double ExpeditionSize(SceneObject o) => o.Id > 300 ? o.Scale : o.Scale / HeroScale;
 
     public static Table SceneobjectData(List<SceneObject> all)
     {

@@ -28,6 +28,7 @@ static class MenuIconFamily
         .Add("icon_tasks", S, S, "tasks (checklist scroll)", Icon(Tasks))
         .Add("icon_scroll_up", S, S, "scroll the map up (round button, double chevron)", Icon(c => Scroll(c, -1)))
         .Add("icon_scroll_down", S, S, "scroll the map down (round button, double chevron)", Icon(c => Scroll(c, 1)))
+        .Add("icon_settings", S, S, "settings (round button, gear)", Icon(Settings))
         .Add("icon_magic_auto", S, S, "magic tower boost: auto attack (bolt in a circling arrow)", Icon(MagicAuto))
         .Add("icon_magic_range", S, S, "magic tower boost: double range (rings spreading, x2)", Icon(MagicRange))
         .Add("icon_magic_attack", S, S, "magic tower boost: double attack (flaming sword, x2)", Icon(MagicAttack));
@@ -449,6 +450,34 @@ static class MenuIconFamily
             FillPath(c, line, Hex("#C9A57A"));
             if (i < 2) Shapes.Tick(c, 46, y - 3, 24, Hex("#5FE04A"));
         }
+    }
+
+    static void Settings(SKCanvas c)
+    {
+        Shapes.RoundButton(c, 64, 62, 54, Hex("#7CCBFF"), Hex("#2C8FE0"), 6);
+        const float cx = 64, cy = 60, rOut = 34, rIn = 26;
+        const int teeth = 8;
+        using var raw = Path(b =>
+        {
+            // Each tooth: a flat top between two flanks, the root arc between teeth.
+            for (int i = 0; i < teeth; i++)
+            {
+                double a = i * 2 * Math.PI / teeth;
+                double w = Math.PI / teeth;
+                double[] angles = [a - w * 0.55, a - w * 0.32, a + w * 0.32, a + w * 0.55];
+                float[] radii = [rIn, rOut, rOut, rIn];
+                for (int k = 0; k < 4; k++)
+                {
+                    float x = cx + (float)Math.Cos(angles[k]) * radii[k], y = cy + (float)Math.Sin(angles[k]) * radii[k];
+                    if (i == 0 && k == 0) b.MoveTo(x, y); else b.LineTo(x, y);
+                }
+            }
+            b.Close();
+        });
+        using var rounded = Rounded(raw, 3);
+        using var hole = Circle(cx, cy, 11);
+        using var gear = Minus(rounded, hole);
+        Shapes.Part(c, gear, Hex("#FFF4DC"), 5, true, 0.2f, 0.25f);
     }
 
     static void Scroll(SKCanvas c, int dir)
