@@ -1,16 +1,45 @@
+using System.Globalization;
 using System.Numerics;
 using IdleBastion.Engine;
 
 namespace IdleBastion.Game;
 
-/// <summary>The actors of the fight strip, addressed by the logic's numeric ids.</summary>
+/// <summary>
+/// The actors of the fight strip, addressed by the logic's numeric ids. Every operation looks its actor up and
+/// does nothing when no actor has that id: a dead or deleted actor is simply absent.
+/// </summary>
 public static partial class GameModule
 {
     /// <summary>The actors in the scene, in creation order.</summary>
-    public static readonly List<BaseComponent> Players = new();
+    public static readonly List<Player> Players = new();
+
+    /// <summary>A new actor of configuration <paramref name="cfgid"/> under the map's "lay_enemy", known by <paramref name="id"/>.</summary>
+    public static Player? CreatePlayer(int cfgid, int id, Vector3 create_position)
+    {
+        var row = DataManager.GetSingle(ConfigDataType.SceneobjectData, cfgid);
+        string model = row?.GetValue("model") ?? "0";
+        var parent = lay_map?.Find("lay_enemy") ?? lay_map;
+        var tpl = model == "0" ? null : ResManager.GetRes<NodeTemplate>(model);
+        if (tpl == null || parent == null)
+        {
+            Log.Info("<color=red>创建角色失败：" + cfgid.ToString(CultureInfo.InvariantCulture) + " " + model + "</color>");
+            return null;
+        }
+        var n = tpl.Instantiate(parent);
+        n.Name = model;
+        float scale = row!.GetFloat("scale");
+        n.LocalScale = new Vector3(scale > 0 ? scale : 1f);
+        ModelTools.SetLayer(n, Layers.Fight);
+        var p = n.GetComponent<Player>() ?? n.AddComponent<Player>();
+        p.id = id;
+        n.Position = create_position;
+        p.Init();
+        Players.Add(p);
+        return p;
+    }
 
     /// <summary>The first actor with that id, or none.</summary>
-    static BaseComponent? FindActor(int id)
+    public static Player? GetPlayer(int id)
     {
         for (int i = 0; i < Players.Count; i++)
         {
@@ -20,7 +49,7 @@ public static partial class GameModule
         return null;
     }
 
-    static Node? GetActorNode(int id) => FindActor(id)?.Node;
+    static Node? GetActorNode(int id) => GetPlayer(id)?.Node;
 
     /// <summary>The live position of actor <paramref name="id"/>; false when there is none.</summary>
     public static bool TryGetActorPosition(int id, out Vector3 pos)
@@ -30,76 +59,46 @@ public static partial class GameModule
         return n != null;
     }
 
-    // The actor operations below drive the actor's node and its animator. Each does nothing for an unknown id.
-
     public static void DeletePlayer(int whoid)
     {
-        var a = FindActor(whoid);
-        if (a != null)
+        var p = GetPlayer(whoid);
+        if (p != null)
         {
-            Players.Remove(a);
-            Tweens.Kill(a.Node, false);
-            a.Node.Destroy();
+            Players.Remove(p);
+            p.Destroy();
         }
         DestroyHp(whoid);
     }
 
-    public static void Move(int whoid, Vector3 topos, float speed)
-    {
-        var n = GetActorNode(whoid);
-        if (n == null || speed <= 0) return;
-        Tweens.Kill(n, false);
-        LookFlat(n, topos);
-        n.DOMove(topos, Vector3.Distance(n.Position, topos) / (speed * Add_Speed)).SetEase(Ease.Linear);
-    }
+    public static void Move(int whoid, Vector3 topos, float speed) => GetPlayer(whoid)?.Move(topos, speed);
 
     public static void Move(int whoid, int toid, float speed)
     {
         if (TryGetActorPosition(toid, out var to)) Move(whoid, to, speed);
     }
 
-    public static void InstantMove(int whoid, Vector3 topos)
-    {
-        var n = GetActorNode(whoid);
-        if (n == null) return;
-        Tweens.Kill(n, false);
-        n.Position = topos;
-    }
+    public static void InstantMove(int whoid, Vector3 topos) => GetPlayer(whoid)?.InstantMove(topos);
 
-    public static void LookAt(int whoid, Vector3 to_pos)
-    {
-        var n = GetActorNode(whoid);
-        if (n != null) LookFlat(n, to_pos);
-    }
+    public static void LookAt(int whoid, Vector3 to_pos) => GetPlayer(whoid)?.LookAt(to_pos);
 
-    static void LookFlat(Node n, Vector3 to)
-    {
-        var flat = new Vector3(to.X, n.Position.Y, to.Z);
-        if (Vector3.DistanceSquared(flat, n.Position) > 1e-6f) n.LookAt(flat);
-    }
-
-    public static void Stop(int whoid)
-    {
-        var n = GetActorNode(whoid);
-        if (n != null) Tweens.Kill(n, false);
-    }
+    public static void Stop(int whoid) => GetPlayer(whoid)?.Stop();
 
     /// <summary>The hit flash.</summary>
-    public static void PlayerDiscolor(int id) => GetActorNode(id)?.GetComponentInChildren<Animator>()?.CrossFade("behit", 0f);
+    public static void PlayerDiscolor(int id) => GetPlayer(id)?.Discolor();
 
-    /// <summary>Plays an action; a death also removes the bar and sinks the body into the ground.</summary>
+    /// <summary>Plays a locking action; a death also removes the bar and sinks the body into the ground.</summary>
     public static void PlayAction(int id, GameEnums.Ani ac, float time)
     {
-        var n = GetActorNode(id);
-        if (n == null) return;
-        n.GetComponentInChildren<Animator>()?.CrossFade(ac.ToString(), 0f);
+        var p = GetPlayer(id);
+        if (p == null) return;
+        p.PlayActionBase(ac, time, 1);
         if (ac != GameEnums.Ani.death) return;
         DestroyHp(id);
-        Tweens.Kill(n, false);
-        n.DOLocalMoveY(-5f, 1.5f).SetEase(Ease.Linear).SetDelay(MathF.Max(0, time - 0.5f));
+        Tweens.Kill(p.Node, false);
+        p.Node.DOLocalMoveY(-5f, 1.5f).SetEase(Ease.Linear).SetDelay(MathF.Max(0, time - 0.5f));
     }
 
-    /// <summary>The knock-up: one jump back to the ground.</summary>
+    /// <summary>The knock-up: one jump back down to the ground.</summary>
     public static void HitFly(int id, float h)
     {
         var n = GetActorNode(id);
@@ -109,7 +108,7 @@ public static partial class GameModule
         n.DOJump(new Vector3(p.X, 0, p.Z), h, 1, 0.2f);
     }
 
-    /// <summary>A projectile from <paramref name="pos"/> to <paramref name="topos"/>.</summary>
+    /// <summary>A projectile of configuration <paramref name="cfg_id"/> from <paramref name="pos"/> to <paramref name="topos"/>.</summary>
     public static void CreateFly(Vector3 pos, int cfg_id, Vector3 topos, float speed, float scale)
     {
         var row = DataManager.GetSingle(ConfigDataType.FlyobjectData, cfg_id);
@@ -129,17 +128,13 @@ public static partial class GameModule
         if (parent == null || tpl == null) return;
         var n = tpl.Instantiate(parent);
         n.Name = model;
-        SetLayerDeep(n, Layers.Fight);
+        ModelTools.SetLayer(n, Layers.Fight);
+        var f = n.GetComponent<Flyer>() ?? n.AddComponent<Flyer>();
         n.LocalScale = new Vector3(scale);
         n.Position = pos;
-        LookFlat(n, topos);
-        float t = speed > 0 ? Vector3.Distance(pos, topos) / speed : 0f;
-        string hit = row.GetValue("delete_eff") ?? "None";
-        n.DOMove(topos, t).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (hit is not ("None" or "0")) PlayEfx(topos, hit, 1f, 1f);
-            n.Destroy();
-        });
+        f.speed = speed;
+        f.Init();
+        f.Move(topos, speed, row, parent);
     }
 
     public static void CreateFly(int whoid, int cfg_id, int toid, float speed, float scale)
@@ -156,7 +151,7 @@ public static partial class GameModule
         var efx = PoolManager.CreateStayTime(name, n, time);
         if (efx == null) return;
         efx.SetParent(n, false);
-        SetLayerDeep(efx, Layers.Fight);
+        ModelTools.SetLayer(efx, Layers.Fight);
         efx.LocalScale = new Vector3(scale);
         efx.LocalPosition = Vector3.Zero;
     }

@@ -105,9 +105,11 @@ public static partial class GameModule
         }
         var figure = tpl.Instantiate(lay);
         figure.Name = model;
-        SetLayerDeep(figure, Layers.City);
-        var walker = figure.GetComponent<BaseComponent>() ?? figure.AddComponent<CityFigure>();
-        walker.sid = idx.ToString(Inv) + "_" + resident_id.ToString(Inv);
+        var bc = figure.GetComponent<BaseComponent>() ?? figure.AddComponent<CityFigure>();
+        bc.sid = idx.ToString(Inv) + "_" + resident_id.ToString(Inv);
+        var bo = figure.GetComponent<BaseObject>() ?? figure.AddComponent<BaseObject>();
+        bo.Init();
+        ModelTools.SetLayer(figure, Layers.City);
         var a = path.Find("a_" + small_idx.ToString(Inv));
         var b = path.Find("b_" + small_idx.ToString(Inv));
         if (a == null || b == null)
@@ -116,8 +118,8 @@ public static partial class GameModule
             return;
         }
         figure.Position = a.Position;
-        if (walker is CityFigure f) f.Walk(a.Position, b.Position, row!);
-        all_residents.Add(walker);
+        ABRandomPath.Init(bo, bc, a.Position, b.Position, row);
+        all_residents.Add(bc);
     }
 
     static void SetLayerDeep(Node n, int layer)

@@ -6,20 +6,12 @@ namespace IdleBastion.Game;
 /// <summary>The fight strip's side of the facade: the magic tower's look, its beam point and the hero position slots.</summary>
 public static partial class GameModule
 {
-    /// <summary>The player holds the tower's beam by touch.</summary>
-    public static bool is_fire;
     /// <summary>The tower fires by itself.</summary>
     public static bool is_auto_fire;
     /// <summary>Where the tower's beam hits now; zero when nowhere.</summary>
     public static Vector3 firepos;
-    /// <summary>The hero position slot picked for placing a hero; -1 for none.</summary>
-    public static int choosepos = -1;
     /// <summary>The fight strip's "lay_build_ui": the slot markers "box_1".."box_6" and highlights "efx_btn_1".."efx_btn_6".</summary>
     public static Node? chooseheroui;
-    /// <summary>The wall level that opens each hero slot (entry 0 unused).</summary>
-    public static readonly int[] wall_unlock_lv = { 0, 25, 5, 50, 10, 1, 35 };
-    /// <summary>A global speed factor of walking actors.</summary>
-    public static float Add_Speed = 1f;
 
     static readonly List<MeshRenderer> _towerRenderers = new();
 
@@ -106,33 +98,16 @@ public static partial class GameModule
         int wall = StageDataModule.Instance().GetWallLevel();
         for (int slot = 1; slot <= 6; slot++)
         {
-            bool taken = ModuleLinks.Current.IsFightPosTaken(slot);
+            bool taken = StageDataModule.Instance().GetHeroAtPos(slot) != null;
             chooseheroui.Find("box_" + slot)?.SetActive(!taken && wall >= wall_unlock_lv[slot]);
         }
     }
 
-    /// <summary>Picks the slot obj[0] for placing a hero (opening the chooser), or clears the pick with none.</summary>
-    public static void btn_choose_hero(int[]? obj)
-    {
-        for (int slot = 1; slot <= 6; slot++) chooseheroui?.Find("efx_btn_" + slot)?.SetActive(false);
-        if (obj == null || obj.Length == 0)
-        {
-            choosepos = -1;
-            return;
-        }
-        choosepos = obj[0];
-        ModuleLinks.Current.OpenHeroChooser();
-        chooseheroui?.Find("efx_btn_" + choosepos)?.SetActive(true);
-        GlobalEvent.DispatchEvent(GameEnums.ChooseHero.SelectType);
-    }
-
     static void ResetFightForTests()
     {
-        is_fire = is_auto_fire = false;
+        is_auto_fire = false;
         firepos = Vector3.Zero;
-        choosepos = -1;
         chooseheroui = null;
-        Add_Speed = 1f;
         hpbars.Clear();
         Players.Clear();
     }

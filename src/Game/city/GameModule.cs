@@ -62,6 +62,12 @@ public static partial class GameModule
         chooseheroui = fight?.Find("lay_build_ui");
         ShowChooseHero("");
 
+        // The map camera scrolls down no further than the next building to unlock; presses on the fight strip
+        // choose a hero position or open the tower.
+        MapMoveCtrl.LastUnlockBuildPos = LastUnlockPos;
+        MapMoveCtrl.ChoosePos = ChoosePosFromMap;
+        MapMoveCtrl.OpenTower = OpenTowerFromMap;
+
         Can_Play = true;
         SDKManager.Log("event_2");
         AddSceneHandlers();
@@ -70,6 +76,13 @@ public static partial class GameModule
         OfflineView();
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
     }
+
+    static Vector3 LastUnlockPos() => last_unlockbuild_pos;
+
+    static void ChoosePosFromMap(int slot) => btn_choose_hero(new[] { slot });
+
+    /// <summary>The tower's boosts come with the tower's own screen; until then the tap says so.</summary>
+    static void OpenTowerFromMap() => UIFlyTxt("魔法塔强化即将开放", Vector3.Zero, Vector3.Zero);
 
     static void AddSceneHandlers()
     {

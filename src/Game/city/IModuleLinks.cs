@@ -46,10 +46,6 @@ public interface IModuleLinks
     void SpawnBoss(int boss_id);
 
     // ---- the main scene and the main screen
-    /// <summary>Some hero stands on wall position <paramref name="slot"/> (1..6).</summary>
-    bool IsFightPosTaken(int slot);
-    /// <summary>Open the hero chooser for the picked wall position.</summary>
-    void OpenHeroChooser();
     /// <summary>A level award can be claimed.</summary>
     bool LevelAwardRedPoint();
     /// <summary>The blacksmith has something to do.</summary>

@@ -43,8 +43,6 @@ public class NullModuleLinks : IModuleLinks
 
     public virtual void SpawnBoss(int boss_id) { }
 
-    public virtual bool IsFightPosTaken(int slot) => false;
-    public virtual void OpenHeroChooser() { }
     // The features behind these dots are not in the game yet, so their dots stay hidden.
     public virtual bool LevelAwardRedPoint() => false;
     public virtual bool BlacksmithRedPoint() => false;
