@@ -15,8 +15,8 @@ public sealed class BuildInfoItem : BaseComponent
 
     /// <summary>The plot node ("Layer_" + id) the panel stands over.</summary>
     public Node? plot;
-    /// <summary>Screen pixels between the plot's point and the panel's foot.</summary>
-    public float lift = 10f;
+    /// <summary>Screen pixels between the plot's point and the panel's centre.</summary>
+    public float lift;
 
     CanvasGroup? _group;
     bool _shown = true;
