@@ -166,4 +166,28 @@ public sealed class CitySceneTests : IDisposable
         Assert.True(Shown(Panel(3), "btn_gold"));
         Assert.Equal(gold, GameHost.FindUI("txt_gold")!.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void Frames_of_the_full_city_between_economy_ticks_allocate_nothing()
+    {
+        SetGold(ScientificCountingTool.Normalize(1, 300));
+        for (int id = 1; id <= 30; id++) GameModule.btn_unlock_gold(id);
+        for (int id = 1; id <= 30; id++) for (int k = 0; k < 30; k++) GameModule.btn_build_up(id);
+        // The residents' work loop allocates on each leg of its walk (every few seconds); the panels, their
+        // refresh and the main screen must not allocate on the frames in between.
+        foreach (var r in GameModule.all_residents) r.Node.Destroy();
+        _host.RunFor(5);
+        Assert.All(Enumerable.Range(1, 30), id => Assert.True(StageDataModule.Instance().GetBuildLevel(id) > 1));
+        GameModule.lay_build_ui!.SetActive(true);
+
+        // Start right after a tick (the gold has just grown): the next 25 frames (0.83 s) hold no tick.
+        var data = StageDataModule.Instance();
+        SetGold(ScientificCountingTool.GetScientificCounting());
+        var gold = data.GetGold();
+        for (int i = 0; i < 60 && ScientificCountingTool.ScientificCountingCompare(data.GetGold(), gold) == Compare.equal; i++) _host.Step();
+        Assert.NotEqual(Compare.equal, ScientificCountingTool.ScientificCountingCompare(data.GetGold(), gold));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(25);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
