@@ -390,7 +390,7 @@ public class MainView : BaseView
 
     void BindButtons()
     {
-        SetClick("btn_1", () => Soon("btn_1", "英雄系统即将开放"));
+        SetClick("btn_1", OpenHeroList);
         SetClick("btn_2", OpenWall);
         SetClick("btn_3", () => Soon("btn_3", "铁匠铺即将开放"));
         SetClick("btn_4", () =>
@@ -412,6 +412,11 @@ public class MainView : BaseView
             string b = "btn_l_" + i.ToString(Inv);
             SetClick(b, () => Soon(b, "魔法塔强化即将开放"));
         }
+    }
+
+    void OpenHeroList()
+    {
+        if (UIManager.OpenView<HeroListView>() == null) Soon("btn_1", "英雄系统即将开放");
     }
 
     void OpenWall()
@@ -443,7 +448,7 @@ public class MainView : BaseView
         if (args.Count == 0) return;
         switch (args[0])
         {
-            case "4": case "17": Soon("btn_1", "英雄系统即将开放"); break;
+            case "4": case "17": OpenHeroList(); break;
             case "7": OpenWall(); break;
             case "10": Soon("btn_lv_award", "等级奖励即将开放"); break;
             case "11": Soon("btn_3", "铁匠铺即将开放"); break;

@@ -36,7 +36,7 @@ public sealed class MainViewTests : IDisposable
         { "btn_r_2", 14, "15级开放" }, { "btn_r_2", 15, "幸运转盘即将开放" },
         { "btn_4", 14, "15级开放" },
         { "btn_5", 19, "20级开放" }, { "btn_5", 20, "反攻即将开放" },
-        { "btn_1", 1, "英雄系统即将开放" }, { "btn_3", 1, "铁匠铺即将开放" },
+        { "btn_3", 1, "铁匠铺即将开放" },
     };
 
     [Theory]
@@ -51,12 +51,16 @@ public sealed class MainViewTests : IDisposable
         Assert.Equal(locked, Grey(button));
     }
 
-    [Fact]
-    public void At_level_15_the_residents_button_opens_instead_of_naming_its_level()
+    [Theory]
+    [InlineData("btn_4", "CurrPeopleView")]
+    [InlineData("btn_2", "WallView")]
+    [InlineData("btn_1", "HeroListView")]
+    public void The_buttons_of_screens_in_the_game_open_them_at_level_15(string button, string screen)
     {
         PlayerLevelModule.Instance().player_level = 15;
-        Assert.True(GameHost.Click("btn_4"));
-        Assert.DoesNotContain("15级开放", Alerts());
+        Assert.True(GameHost.Click(button));
+        Assert.Empty(Alerts());
+        Assert.NotNull(UIManager.GetView(screen));
     }
 
     [Fact]
