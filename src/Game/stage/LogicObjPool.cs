@@ -1,0 +1,77 @@
+using IdleBastion.Engine;
+
+namespace IdleBastion.Game;
+
+/// <summary>
+/// Recycles the projectile and area records, since a fight fires many shots a second. A released record waits 10
+/// real seconds before it is handed out again; records are never dropped from the lists.
+/// </summary>
+public sealed class LogicObjPool
+{
+    /// <summary>Period of every record's step, seconds.</summary>
+    public const float Tick = 0.1f;
+    /// <summary>Real seconds a released record rests before reuse.</summary>
+    public const float ReuseDelay = 10f;
+
+    static LogicObjPool? _instance;
+
+    /// <summary>The fight-back expedition's units, once that mode is in the game.</summary>
+    public static IFightUnits? FightBackUnits;
+
+    public readonly List<LogicFlyObject> LogicFlyObjectList = new();
+    public readonly List<LogicRangeTimeDamageObject> LogicRangeTimeDamageObjectList = new();
+
+    public static LogicObjPool Instance() => _instance ??= new LogicObjPool();
+
+    public void Init() { }
+
+    /// <summary>The units a record of the given mode hits.</summary>
+    public static IFightUnits? Units(bool is_fight_back) =>
+        is_fight_back ? FightBackUnits : StageFightModule.Instance();
+
+    public LogicFlyObject GetLogicFlyObject()
+    {
+        float now = (float)GameTime.RealtimeSinceStartup;
+        foreach (var r in LogicFlyObjectList)
+        {
+            if (r.is_use || r.pool_use_time >= now) continue;
+            r.is_use = true;
+            return r;
+        }
+        var made = new LogicFlyObject { is_use = true };
+        LogicFlyObjectList.Add(made);
+        return made;
+    }
+
+    public LogicRangeTimeDamageObject GetLogicRangeTimeDamageObject()
+    {
+        float now = (float)GameTime.RealtimeSinceStartup;
+        foreach (var r in LogicRangeTimeDamageObjectList)
+        {
+            if (r.is_use || r.pool_use_time >= now) continue;
+            r.is_use = true;
+            return r;
+        }
+        var made = new LogicRangeTimeDamageObject { is_use = true };
+        LogicRangeTimeDamageObjectList.Add(made);
+        return made;
+    }
+
+    public void Destroy(LogicFlyObject record)
+    {
+        record.pool_use_time = (float)GameTime.RealtimeSinceStartup + ReuseDelay;
+        record.is_use = false;
+    }
+
+    public void Destroy(LogicRangeTimeDamageObject record)
+    {
+        record.pool_use_time = (float)GameTime.RealtimeSinceStartup + ReuseDelay;
+        record.is_use = false;
+    }
+
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        FightBackUnits = null;
+    }
+}
