@@ -207,12 +207,14 @@ public sealed partial class StageFightModule
         SetUpWaves();
         GetStageLoot();
         stage_monster_count = StageSingle?.GetInt("all_monster") ?? 0;
-        stage_loot_per = stage_monster_count > 0
-            ? (int)Math.Ceiling(1.0 / stage_monster_count * Loots_maybe.Count)
-            : Loots_maybe.Count;
+        stage_loot_per = LootPerKill(stage_monster_count, Loots_maybe.Count);
         loot_final = false;
         StartWave();
     }
+
+    /// <summary>Random drops per ordinary kill: the stage's drops spread over its monsters, rounded up.</summary>
+    public static int LootPerKill(int all_monster, int loot_count) =>
+        all_monster > 0 ? (int)Math.Ceiling(1.0 / all_monster * loot_count) : loot_count;
 
     // The stage's waves. Units that are still in use (a boss called in the pause before this stage) stay in the
     // pool list: dropping them would hide them from every query, so nothing could hit them, and the wave counters
