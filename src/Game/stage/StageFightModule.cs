@@ -101,6 +101,8 @@ public sealed partial class StageFightModule
         base_point_offset_x = (int)DynFloat("base_point_offset_x", 40);
         base_point_offset_z = (int)DynFloat("base_point_offset_z", 10);
         wall_point = new Vector3(DynFloat("wall_point_x", 24), 0, DynFloat("wall_point_z", 4));
+        // Every stage start sets it again; set here too, so the wall line is right before the first stage.
+        wall_point_z_max = wall_point.Z;
         HeroMageAttackPosZ = DynFloat("HeroMageAttackPosZ", 9);
         monster_move_speed = DynFloat("monster_move_speed", 5);
         stage_super_monster_rate = (int)DynFloat("stage_super_monster_rate", 1500);
