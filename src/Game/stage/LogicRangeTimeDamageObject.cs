@@ -26,6 +26,8 @@ public sealed class LogicRangeTimeDamageObject
 
     readonly Action _objTimer;
 
+    const double Epsilon = 1e-4;
+
     public LogicRangeTimeDamageObject() => _objTimer = ObjTimer;
 
     /// <summary>
@@ -54,8 +56,11 @@ public sealed class LogicRangeTimeDamageObject
 
     public void ObjTimer()
     {
-        if (GameTime.Time > next_active_time) Active();
-        if (GameTime.Time > del_time)
+        // A time is past only when a step is clearly beyond it: the game clock sums float frame times, and a step
+        // that lands on a pulse's time by the book must not count as after it by a rounding error.
+        double now = GameTime.Time - Epsilon;
+        if (now > next_active_time) Active();
+        if (now > del_time)
         {
             Timers.RemoveDelayCall(timer100ms);
             timer100ms = null;
