@@ -1,24 +1,24 @@
 namespace IdleBastion.Game;
 
 /// <summary>
-/// The links while the other modules are not part of the game: nothing happens, except that the stage members
-/// ask the stage fight.
+/// The links while the other modules are not part of the game: nothing happens, the hero roster answers its own
+/// members, and the stage members ask the stage fight.
 /// </summary>
 public class NullModuleLinks : IModuleLinks
 {
     public static readonly NullModuleLinks Instance = new();
 
-    public virtual void InitHeroes() { }
+    public virtual void InitHeroes() => StageDataModule.Instance().InitHeroDatas();
     public virtual void InitBlacksmith() { }
     public virtual void InitLevelAward() { }
     // Of the modules started after the offline award only the guide is in the game so far.
     public virtual void InitAfterOffline() => GuideModule.Instance();
 
-    public virtual bool AnyHeroCanUp() => false;
-    public virtual int WorkingHeroDamage() => 0;
-    public virtual void ReviveDueHeroes(int now) { }
-    public virtual void LoadWork() { }
-    public virtual void HeroReCalc(int hero_id) { }
+    public virtual bool AnyHeroCanUp() => StageDataModule.Instance().AnyHeroCanUp();
+    public virtual int WorkingHeroDamage() => StageDataModule.Instance().WorkingHeroDamage();
+    public virtual void ReviveDueHeroes(int now) => StageDataModule.Instance().ReviveDueHeroes(now);
+    public virtual void LoadWork() => StageDataModule.Instance().HeroLoadWork();
+    public virtual void HeroReCalc(int hero_id) => StageDataModule.Instance().HeroReCalc(hero_id);
 
     public virtual void AddTaskProgress(int type, int count) { }
     public virtual int GuideStepNow() => GuideModule.Instance().guide_step;

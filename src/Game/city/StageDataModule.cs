@@ -11,7 +11,7 @@ namespace IdleBastion.Game;
 /// the economy only through these operations. A lazily created singleton; its initialisation also brings the
 /// other game modules up in their fixed order.
 /// </summary>
-public sealed class StageDataModule
+public sealed partial class StageDataModule
 {
     public const int BuildCount = 30;
     public const int MaxWallLevel = 100;
