@@ -124,6 +124,9 @@ public sealed partial class StageFightModule
         hero_birth_points.Add(new Vector3(30, 4.96f, 0));
         stageLogicHeroes.Clear();
         for (int i = 0; i < HeroSlotCount; i++) stageLogicHeroes.Add(null);
+        // The roster places its heroes through the fight from now on (unless a scene already put its own links,
+        // which then carry the fight's).
+        if (HeroLinks.Current.GetType() == typeof(NullHeroLinks)) HeroLinks.Current = new StageFightHeroLinks();
         IsInit = true;
     }
 
@@ -475,6 +478,36 @@ public sealed partial class StageFightModule
         }
     }
 
+    // ------------------------------------------------------------------ heroes
+
+    /// <summary>A unit for hero <paramref name="hero_id"/> at work position <paramref name="hero_pos"/>.</summary>
+    public void CreateHero(int hero_pos, int hero_id)
+    {
+        if (!IsInit) Init();
+        Log.Info("创建英雄 位置 " + hero_pos + " id " + hero_id);
+        if (hero_pos < 0 || hero_pos >= stageLogicHeroes.Count) return;
+        int hero_type = DataManager.GetSingle(ConfigDataType.HeroData, hero_id)?.GetInt("hero_type") ?? 1;
+        var type = hero_type switch
+        {
+            2 => LogicObjectType.Mage,
+            3 => LogicObjectType.Shooter,
+            _ => LogicObjectType.Warrior,
+        };
+        var unit = new StageLogicHero();
+        unit.init(++stage_object_id, type, hero_id, hero_birth_points[hero_pos], hero_pos, HeroMageAttackPosZ);
+        stageLogicHeroes[hero_pos] = unit;
+    }
+
+    /// <summary>Removes the unit at work position <paramref name="hero_pos"/>; nothing for an empty or unknown slot.</summary>
+    public void HeroOffWork(int hero_pos)
+    {
+        if (hero_pos < 0 || hero_pos >= stageLogicHeroes.Count) return;
+        var unit = stageLogicHeroes[hero_pos];
+        if (unit == null) return;
+        unit.Destroy();
+        stageLogicHeroes[hero_pos] = null;
+    }
+
     /// <summary>Plays a fight sound, flat, unless the fight is muted or the name means none.</summary>
     public void PlayAudio(string sound_name)
     {
@@ -488,5 +521,6 @@ public sealed partial class StageFightModule
         _instance = null;
         FightScene.ResetForTests();
         LogicObjPool.ResetForTests();
+        HeroLinks.ResetForTests();
     }
 }

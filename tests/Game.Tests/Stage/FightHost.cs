@@ -31,6 +31,21 @@ public static class FightHost
         return m;
     }
 
+    /// <summary>Saves heroes unlocked at star 1, level 1, off the wall (call before the boot, after the data folder is set).</summary>
+    public static Action<GameHost> Heroes(params int[] ids) => h =>
+    {
+        TestSeams.UseDataFolder(h.DataDir);
+        foreach (int id in ids) IdleBastion.Game.Tests.Heroes.HeroHost.SaveHero(id, 1, 1);
+    };
+
+    /// <summary>Puts hero <paramref name="hero_id"/> on work position <paramref name="pos"/> and returns its unit.</summary>
+    public static StageLogicHero Place(int hero_id, int pos)
+    {
+        StageDataModule.Instance().HeroWork(hero_id, pos);
+        return StageFightModule.Instance().GetLogicHeroFromPos(pos)
+            ?? throw new InvalidOperationException($"hero {hero_id} was not placed at {pos}");
+    }
+
     /// <summary>Every monster of the pool in use and alive.</summary>
     public static List<StageLogicMonser> Alive() =>
         StageFightModule.Instance().stageLogicMonsers.Where(m => m.is_use && m.now_hp > 0).ToList();

@@ -49,7 +49,14 @@ public sealed class RecordingFightScene : HeadlessFightScene
         base.Stop(whoid);
     }
 
-    public override void PlayAction(int id, GameEnums.Ani ac, float time) => Calls.Add($"PlayAction {id} {ac} {F(time)}");
+    /// <summary>The actions played, with the game time they started.</summary>
+    public readonly List<(double at, int id, GameEnums.Ani ac)> Actions = new();
+
+    public override void PlayAction(int id, GameEnums.Ani ac, float time)
+    {
+        Calls.Add($"PlayAction {id} {ac} {F(time)}");
+        Actions.Add((IdleBastion.Engine.GameTime.Time, id, ac));
+    }
     public override void HitFly(int id, float h) => Calls.Add($"HitFly {id} {F(h)}");
 
     public override void CreateFly(Vector3 pos, int cfg_id, Vector3 topos, float speed, float scale) =>
