@@ -31,6 +31,22 @@ public static class FightHost
         return m;
     }
 
+    /// <summary>A standing monster of the stage's models: warriors 101, mages 105, shooters 109 with their skills.</summary>
+    public static StageLogicMonser Monster(LogicObjectType type, MonsterBehaviorType behavior, Vector3 pos, int hp)
+    {
+        var fight = StageFightModule.Instance();
+        var (model, skill) = type switch
+        {
+            LogicObjectType.Warrior => (101, 51),
+            LogicObjectType.Mage => (105, 55),
+            _ => (109, 59),
+        };
+        var m = fight.GetStageLogicMonser();
+        m.init(fight.GetStageObjectId(), type, behavior, model, skill, hp, 3, pos, 0, false);
+        m.is_use = true;
+        return m;
+    }
+
     /// <summary>Saves heroes unlocked at star 1, level 1, off the wall (call before the boot, after the data folder is set).</summary>
     public static Action<GameHost> Heroes(params int[] ids) => h =>
     {
