@@ -6,7 +6,7 @@ namespace IdleBastion.Game;
 /// <summary>
 /// A projectile in flight as the logic sees it: its hit time is fixed at launch from the distance and the speed,
 /// whatever the picture does, and at that time it hits its target, a circle around its aim point, or the wall.
-/// Pooled by <see cref="LogicObjPool"/>.
+/// Pooled by <see cref="LogicObjPool"/>, whose 0.1 s step drives every armed record.
 /// </summary>
 public sealed class LogicFlyObject
 {
@@ -18,17 +18,12 @@ public sealed class LogicFlyObject
     public bool is_use;
     public int fly_id;
     public float pool_use_time;
-    Timer? timer100ms;
     bool is_active;
     int dam_type;
     float dis;
     string range_eff = "None";
     ObjType objType;
     bool is_fight_back;
-
-    readonly Action _objTimer;
-
-    public LogicFlyObject() => _objTimer = ObjTimer;
 
     /// <summary>The impact has happened.</summary>
     public bool IsActive => is_active;
@@ -49,9 +44,11 @@ public sealed class LogicFlyObject
         this.dis = dis;
         this.range_eff = range_eff ?? "None";
         is_active = false;
-        Timers.RemoveDelayCall(timer100ms);
-        timer100ms = Timers.DelayCall(_objTimer, 0, LogicObjPool.Tick);
+        armed = true;
     }
+
+    /// <summary>Armed and not yet landed: the pool's 0.1 s step drives it.</summary>
+    internal bool armed;
 
     public void ObjTimer()
     {
@@ -94,8 +91,7 @@ public sealed class LogicFlyObject
     void Finish()
     {
         is_active = true;
-        Timers.RemoveDelayCall(timer100ms);
-        timer100ms = null;
+        armed = false;
         LogicObjPool.Instance().Destroy(this);
     }
 }

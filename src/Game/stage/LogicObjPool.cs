@@ -4,7 +4,8 @@ namespace IdleBastion.Game;
 
 /// <summary>
 /// Recycles the projectile and area records, since a fight fires many shots a second. A released record waits 10
-/// real seconds before it is handed out again; records are never dropped from the lists.
+/// real seconds before it is handed out again; records are never dropped from the lists. One repeating 0.1 s call
+/// steps every armed record, so a shot costs no timer of its own.
 /// </summary>
 public sealed class LogicObjPool
 {
@@ -21,9 +22,36 @@ public sealed class LogicObjPool
     public readonly List<LogicFlyObject> LogicFlyObjectList = new();
     public readonly List<LogicRangeTimeDamageObject> LogicRangeTimeDamageObjectList = new();
 
+    Timer? _timer;
+    readonly Action _step;
+
+    LogicObjPool() => _step = Step;
+
     public static LogicObjPool Instance() => _instance ??= new LogicObjPool();
 
-    public void Init() { }
+    /// <summary>Starts the records' step.</summary>
+    public void Init() => EnsureStep();
+
+    void EnsureStep()
+    {
+        if (_timer != null && !_timer.IsEnded) return;
+        _timer = Timers.DelayCall(_step, 0, Tick);
+    }
+
+    /// <summary>Every armed record's 0.1 s step, in list order.</summary>
+    public void Step()
+    {
+        for (int i = 0; i < LogicFlyObjectList.Count; i++)
+        {
+            var r = LogicFlyObjectList[i];
+            if (r.is_use && r.armed) r.ObjTimer();
+        }
+        for (int i = 0; i < LogicRangeTimeDamageObjectList.Count; i++)
+        {
+            var r = LogicRangeTimeDamageObjectList[i];
+            if (r.is_use && r.armed) r.ObjTimer();
+        }
+    }
 
     /// <summary>The units a record of the given mode hits.</summary>
     public static IFightUnits? Units(bool is_fight_back) =>
@@ -31,6 +59,7 @@ public sealed class LogicObjPool
 
     public LogicFlyObject GetLogicFlyObject()
     {
+        EnsureStep();
         float now = (float)GameTime.RealtimeSinceStartup;
         foreach (var r in LogicFlyObjectList)
         {
@@ -45,6 +74,7 @@ public sealed class LogicObjPool
 
     public LogicRangeTimeDamageObject GetLogicRangeTimeDamageObject()
     {
+        EnsureStep();
         float now = (float)GameTime.RealtimeSinceStartup;
         foreach (var r in LogicRangeTimeDamageObjectList)
         {
@@ -61,10 +91,12 @@ public sealed class LogicObjPool
     {
         record.pool_use_time = (float)GameTime.RealtimeSinceStartup + ReuseDelay;
         record.is_use = false;
+        record.armed = false;
     }
 
     public void Destroy(LogicRangeTimeDamageObject record)
     {
+        record.armed = false;
         record.pool_use_time = (float)GameTime.RealtimeSinceStartup + ReuseDelay;
         record.is_use = false;
     }

@@ -6,7 +6,7 @@ namespace IdleBastion.Game;
 /// <summary>
 /// Damage that lingers on the ground: every <see cref="per_active_time"/> seconds each living monster in the circle
 /// takes a flat amount plus a share of its maximum hit points, until <see cref="del_time"/>. Pooled by
-/// <see cref="LogicObjPool"/>.
+/// <see cref="LogicObjPool"/>, whose 0.1 s step drives every armed record.
 /// </summary>
 public sealed class LogicRangeTimeDamageObject
 {
@@ -20,15 +20,13 @@ public sealed class LogicRangeTimeDamageObject
     public float dam_range;
     public Vector3 pos;
     public float dam_hp_per;
-    Timer? timer100ms;
     ObjType objType;
     bool is_fight_back;
 
-    readonly Action _objTimer;
-
     const double Epsilon = 1e-4;
 
-    public LogicRangeTimeDamageObject() => _objTimer = ObjTimer;
+    /// <summary>Armed and not yet over: the pool's 0.1 s step drives it.</summary>
+    internal bool armed;
 
     /// <summary>
     /// Arms the record: a pulse every <paramref name="active_time"/> seconds for <paramref name="del_time"/> seconds
@@ -50,8 +48,7 @@ public sealed class LogicRangeTimeDamageObject
         this.dam_range = dam_range;
         this.pos = pos;
         this.is_fight_back = is_fight_back;
-        Timers.RemoveDelayCall(timer100ms);
-        timer100ms = Timers.DelayCall(_objTimer, 0, LogicObjPool.Tick);
+        armed = true;
     }
 
     public void ObjTimer()
@@ -62,8 +59,7 @@ public sealed class LogicRangeTimeDamageObject
         if (now > next_active_time) Active();
         if (now > del_time)
         {
-            Timers.RemoveDelayCall(timer100ms);
-            timer100ms = null;
+            armed = false;
             LogicObjPool.Instance().Destroy(this);
         }
     }
