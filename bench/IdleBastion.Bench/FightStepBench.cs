@@ -6,10 +6,10 @@ using IdleBastion.Game;
 namespace IdleBastion.Bench;
 
 /// <summary>
-/// One 0.1 s step of the stage fight with 40 monsters, started headless on the real tables: the fight's step
-/// with the laser held on a crowd, and every monster's own step, walking down to the wall and striking it
-/// (warriors at once, the others with pooled projectiles). Nothing dies, so the steady state is measured. The run
-/// without monsters is the frame's own cost. The wall is immune: a blow that lands saves the wall's record and
+/// One 0.1 s step of the stage fight with 40 monsters and three heroes, started headless on the real tables: the
+/// fight's step with the laser held on a crowd, every monster's own step, walking down to the wall and striking it
+/// (warriors at once, the others with pooled projectiles), and the heroes shooting and casting their specials.
+/// Nothing dies, so the steady state is measured. The run without units is the frame's own cost. The wall is immune: a blow that lands saves the wall's record and
 /// shows a number, which is the economy's cost, not the fight's.
 /// </summary>
 [MemoryDiagnoser]
@@ -48,6 +48,16 @@ public class FightStepBench
             m.init(fight.GetStageObjectId(), type, (MonsterBehaviorType)(i % 2), model, skill, int.MaxValue, 1,
                 fight.GetMonsterRandBirthPoint(), fight.monster_move_speed, false);
             m.is_use = true;
+        }
+        if (Monsters > 0)
+        {
+            // A shooter, a mage and a warrior, unlocked for the run; none whose special takes a share of the hit points,
+            // which would kill the monsters and leave the steady state.
+            foreach (var (hero, pos) in new[] { (1, 4), (6, 5), (2, 2) })
+            {
+                sdm.heroDatas[hero].can_use = 1;
+                sdm.HeroWork(hero, pos);
+            }
         }
         scene.SetFirePos(new Vector3(24, 0, 8));
         // Walk them to the wall and through the first round of blows, so that the pools are filled.

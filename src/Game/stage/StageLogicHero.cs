@@ -62,6 +62,7 @@ public sealed class StageLogicHero
     float fly_speed2;
     Vector3 position;
     readonly List<StageLogicMonser> _scratch = new();
+    readonly List<StageLogicMonser> _rangeScratch = new();
 
     public StageLogicHero() => timer_action = HeroTimer;
 
@@ -249,7 +250,7 @@ public sealed class StageLogicHero
         {
             now_skill = 2;
             Scene.PlayEfx(GetPosition(), "skillstart", 5, 1);
-            Log.Info("英雄释放技能 " + hero_base_id);
+            if (Log.Enabled) Log.Info("英雄释放技能 " + hero_base_id);
             Scene.PlayAction(id, GameEnums.Ani.skill, skill_ani_time);
             Fight.PlayAudio(sound0_2);
             next_move_time = now + skill_ani_time;
@@ -403,9 +404,9 @@ public sealed class StageLogicHero
     {
         var t = Target();
         if (t == null) return;
-        var list = new List<StageLogicMonser>();
-        Fight.GetSomeMonsterFromPosAndDis(t.GetPosition(), range, list);
-        foreach (var m in list) DoHitMonster(m, atk_scale, eff);
+        Fight.GetSomeMonsterFromPosAndDis(t.GetPosition(), range, _rangeScratch);
+        foreach (var m in _rangeScratch) DoHitMonster(m, atk_scale, eff);
+        _rangeScratch.Clear();
     }
 
     /// <summary>A projectile at the target; its damage is fixed now and it lands after distance / speed.</summary>
