@@ -35,6 +35,36 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void Resident_bonuses_of_the_class_and_of_all_heroes_scale_attack_hit_points_and_speed()
+    {
+        // Hero 1 is a shooter (bonuses 12, 15, 18); hero 2 a warrior (13, 16, 19) must not feel them.
+        using var host = HeroHost.Start(out _, out _, () =>
+        {
+            HeroHost.SaveHero(1, 1, 1);
+            HeroHost.SaveHero(2, 1, 1);
+        });
+        var eco = StageDataModule.Instance();
+        var res = ResidentModule.Instance();
+        var h1 = eco.GetHero(1);
+        var h2 = eco.GetHero(2);
+        Assert.Equal((17, 220), (h2.GetDamage(), h2.hp_max));
+        res.add_power_list[12] = 1.1f;
+        res.add_power_list[15] = 1.5f;
+        res.add_power_list[18] = 1.2f;
+        res.add_power_list[21] = 1.05f;
+        res.add_power_list[22] = 1.1f;
+        res.add_power_list[23] = 0.9f;
+        GlobalEvent.DispatchEvent(GameEnums.Game.ResidentBuffChange);
+
+        Assert.Equal(20, h1.damage); // the attack bonuses apply only at use
+        Assert.Equal(24, eco.GetHeroAttack(1)); // ceil(1.1 × 20 × 1.05) = ceil(23.1)
+        Assert.Equal(218, h1.hp_max); // ceil(1.5 × 132 × 1.1) = ceil(217.8)
+        Assert.Equal(1.08f, h1.GetCdPer(), 4);
+        // The warrior only takes the all-heroes bonuses: ceil(17 × 1.05) and 220 × 1.1.
+        Assert.Equal((18, 242), (h2.GetDamage(), h2.hp_max));
+    }
+
+    [Fact]
     public void Equipment_percentages_are_floored_slot_by_slot()
     {
         // Level 2, star 1: attack 22, hit points 144. Weapon 19 (+13 %), helmet 17 (+8 % hp), armour 14 (+12 % hp),
