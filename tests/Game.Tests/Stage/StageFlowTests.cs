@@ -192,6 +192,25 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void A_kill_s_items_are_shown_where_the_monster_fell_spread_left_and_right_by_3()
+    {
+        using var host = FightHost.Start(out var scene);
+        var fight = StageFightModule.Instance();
+        fight.StartNewStage(12);
+        fight.Loots_maybe.Clear();
+        for (int i = 0; i < 5; i++) fight.Loots_maybe.Add(new Item(10 + i, 1, 0));
+        (fight.stage_loot_per, fight.loot_index_now, fight.loot_final) = (5, 0, false);
+        var m = FightHost.StillMonster(new Vector3(24, 0, 30), 5);
+        scene.Calls.Clear();
+        m.BeHit(-1, 10, false);
+        Assert.Equal(new[]
+        {
+            "ShowItem (24,0,30) 10x1 False", "ShowItem (21,0,30) 11x1 False", "ShowItem (27,0,30) 12x1 False",
+            "ShowItem (18,0,30) 13x1 False", "ShowItem (30,0,30) 14x1 False",
+        }, scene.Of("ShowItem"));
+    }
+
+    [Fact]
     public void A_stage_resumed_after_a_restart_gives_no_random_drops_but_still_its_guaranteed_ones()
     {
         using var host = FightHost.Start(out var scene, h =>
