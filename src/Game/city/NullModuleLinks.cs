@@ -2,7 +2,7 @@ namespace IdleBastion.Game;
 
 /// <summary>
 /// The links while the other modules are not part of the game: nothing happens, the hero roster answers its own
-/// members, and the stage is the saved one, so rank, experience and boss unlocks already follow the player's progress.
+/// members, and the stage members ask the stage fight.
 /// </summary>
 public class NullModuleLinks : IModuleLinks
 {
@@ -27,10 +27,14 @@ public class NullModuleLinks : IModuleLinks
     public virtual bool CanSign() => false;
     public virtual void OpenSignView() { }
 
-    public virtual int StageId() => RecordManager.GetIntRecord(RecordData.stage_wave, "stage", 1);
+    // The stage members answer from the fight once its waves run, and from the saved stage before that.
+    public virtual int StageId() => StageFightModule.Exists && StageFightModule.Instance().IsSpawning
+        ? StageFightModule.Instance().StageId
+        : RecordManager.GetIntRecord(RecordData.stage_wave, "stage", 1);
 
     public virtual int StageExp()
     {
+        if (StageFightModule.Exists && StageFightModule.Instance().IsSpawning) return StageFightModule.Instance().GetStageExp();
         var row = DataManager.GetSingle(ConfigDataType.StageEnemyData, StageId());
         return row == null ? 0 : row.GetInt("exp");
     }
@@ -38,8 +42,8 @@ public class NullModuleLinks : IModuleLinks
     public virtual bool TryGetMonsterX(int id, out float x)
     {
         x = 0;
-        return false;
+        return StageFightModule.Exists && StageFightModule.Instance().TryGetMonsterX(id, out x);
     }
 
-    public virtual void SpawnBoss(int boss_id) { }
+    public virtual void SpawnBoss(int boss_id) => StageFightModule.Instance().SpawnBoss(boss_id);
 }
