@@ -104,6 +104,12 @@ public sealed class HeroUnitTests
         { 114, 14, 2, 15, "hit stun" },
     };
 
+    static float WarriorReach(int hero_id)
+    {
+        var hero = DataManager.GetSingle(ConfigDataType.HeroData, hero_id)!;
+        return DataManager.GetSingle(ConfigDataType.SceneobjectData, hero.GetInt("stageobj_id"))!.GetFloat("scale") * 1.5f;
+    }
+
     [Theory]
     [MemberData(nameof(Catalogue))]
     public void Each_special_skill_of_the_catalogue_reaches_its_circle_and_no_further(int skill, int hero_id, int pos, float radius, string effects)
@@ -112,9 +118,11 @@ public sealed class HeroUnitTests
         RandomService.Source = new CityHost.FixedRandom { Value = 50 };
         const int Hp = 10_000_000;
         var target = FightHost.StillMonster(Target, Hp);
-        // Inside and outside by 2, which covers a warrior standing a stride short of its target.
-        var near = FightHost.StillMonster(Target + new Vector3(0, 0, Math.Max(radius - 2, 1)), Hp);
-        var far = FightHost.StillMonster(Target + new Vector3(0, 0, radius + 2), Hp);
+        // Inside and outside by 2. Skill 110 is centred on the hero, who stands its reach short of the target
+        // (a warrior's reach is its scale × 1.5), so its circle is measured from there.
+        float shortBy = skill == 110 ? WarriorReach(hero_id) : 0;
+        var near = FightHost.StillMonster(Target + new Vector3(0, 0, Math.Max(radius - 2 - shortBy, 1)), Hp);
+        var far = FightHost.StillMonster(Target + new Vector3(0, 0, radius + 2 - shortBy), Hp);
         var hero = FightHost.Place(hero_id, pos);
         Assert.Equal(skill, hero.skill_id2);
         host.RunFor(3);
