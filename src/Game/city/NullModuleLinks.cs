@@ -10,9 +10,9 @@ public class NullModuleLinks : IModuleLinks
 
     public virtual void InitHeroes() { }
     public virtual void InitBlacksmith() { }
-    public virtual void InitLevelAward() { }
-    // Of the modules started after the offline award only the guide is in the game so far.
-    public virtual void InitAfterOffline() => GuideModule.Instance();
+    public virtual void InitLevelAward() => LevelAwardModule.Instance();
+    // Of the modules started after the offline award the sign-in keeps no state; tasks, shop and guide start here.
+    public virtual void InitAfterOffline() { TaskModule.Instance(); ShopModule.Instance(); GuideModule.Instance(); }
 
     public virtual bool AnyHeroCanUp() => false;
     public virtual int WorkingHeroDamage() => 0;
@@ -20,12 +20,12 @@ public class NullModuleLinks : IModuleLinks
     public virtual void LoadWork() { }
     public virtual void HeroReCalc(int hero_id) { }
 
-    public virtual void AddTaskProgress(int type, int count) { }
+    public virtual void AddTaskProgress(int type, int count) => TaskModule.Instance().AddTaskProgress(type, count);
     public virtual int GuideStepNow() => GuideModule.Instance().guide_step;
     public virtual void GuideStep(int step) => GuideModule.Instance().GuideStep(step);
-    public virtual void PlayerLevelUp() { }
-    public virtual bool CanSign() => false;
-    public virtual void OpenSignView() { }
+    public virtual void PlayerLevelUp() => LevelAwardModule.Instance().PlayerLevelUp();
+    public virtual bool CanSign() => Day7SignModule.Instance().GetCanSign();
+    public virtual void OpenSignView() => UIManager.OpenView<SignView>();
 
     public virtual int StageId() => RecordManager.GetIntRecord(RecordData.stage_wave, "stage", 1);
 
