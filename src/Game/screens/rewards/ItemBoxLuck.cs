@@ -17,10 +17,17 @@ public sealed class ItemBoxLuck : BaseComponent
     /// <summary>The one-second refresh while time remains.</summary>
     public Timer? clock;
 
-    readonly Action _tick;
+    readonly Action _tick, _click;
     Tween _spin, _bob;
 
-    public ItemBoxLuck() => _tick = Refresh;
+    public ItemBoxLuck()
+    {
+        _tick = Refresh;
+        _click = OnClick;
+    }
+
+    /// <summary>The chest slot is its own button (the slot's node, which its own widget list does not hold).</summary>
+    Button? Self => Node.GetComponent<Button>();
 
     /// <summary>Shows the chest as opening at <paramref name="end"/>.</summary>
     public void SetContent(int end)
@@ -28,7 +35,11 @@ public sealed class ItemBoxLuck : BaseComponent
         StopClock();
         endtime = end;
         totaltime = Math.Max(0, end - MathTools.GetUnixTime());
-        SetClick(Node.Name, OnClick);
+        if (Self is { } b)
+        {
+            b.OnClick.RemoveAllListeners();
+            b.OnClick.AddListener(_click);
+        }
         ShowTime();
         ShowStatus();
         if (totaltime > 0) clock = Timers.DelayCall(_tick, 1f, 1f);
@@ -58,7 +69,7 @@ public sealed class ItemBoxLuck : BaseComponent
         SetActive("txt_click", ready);
         SetActive("txt_time", !ready);
         SetActive("img_icon", !ready);
-        SetInteractable(Node.Name, ready);
+        if (Self is { } b) b.Interactable = ready;
         StopAnimation();
         if (!ready) return;
         // The ready chest glows with turning rays and nods to be opened.
@@ -70,6 +81,7 @@ public sealed class ItemBoxLuck : BaseComponent
 
     void OnClick()
     {
+        PlayBtnSound(Node.Name);
         if (ShopModule.Instance().OpenChest(id, out string reason)) GlobalEvent.DispatchEvent(GameEnums.UI.BoxLuckUpdate);
         else if (Node.Parent?.GetComponentInParent<BoxLuckView>() is { } view) view.SetText("txt_tip", reason);
     }
