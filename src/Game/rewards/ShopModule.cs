@@ -105,7 +105,7 @@ public sealed class ShopModule
         chest_open_time[chest_id] = Now() + RefillTime[chest_id];
         RecordManager.SaveRecord(RecordData.chest_open_time, Key(chest_id), chest_open_time[chest_id]);
         ItemModule.Instance().AddItem(list);
-        GameScene.Current.BoxAlter(list, NoMore, null, "确定", "", GameEnums.AD.box_award);
+        RewardDialogs.Box(list, NoMore, null, "确定", "", GameEnums.AD.box_award);
         reason = RewardRefusal.None;
         return true;
     }

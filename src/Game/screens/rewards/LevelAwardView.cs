@@ -172,12 +172,12 @@ public sealed class LevelAwardView : BaseView
         if (award.CanGetLevelAwardBox(i))
         {
             SetText("txt_tip", "");
-            GameScene.Current.BoxAlter(list, null, () => OnBoxAdvert(i), "", "看视频领取", GameEnums.AD.levelawrad);
+            RewardDialogs.Box(list, null, () => OnBoxAdvert(i), "", "看视频领取", GameEnums.AD.levelawrad);
         }
         else
         {
             SetText("txt_tip", RewardRefusal.NotUnlocked);
-            GameScene.Current.BoxAlter(list, null, null, "", "", GameEnums.AD.box_award);
+            RewardDialogs.Box(list, null, null, "", "", GameEnums.AD.box_award);
         }
     }
 

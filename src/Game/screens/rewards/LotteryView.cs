@@ -94,7 +94,7 @@ public sealed class LotteryView : BaseView
         is_start = false;
         tweener = default;
         var item = LotteryModule.Pay(awardid);
-        GameScene.Current.GoodsAlter(new List<Item> { item }, null, null);
+        RewardDialogs.Goods(new List<Item> { item });
     }
 
     public void btn_free()
