@@ -207,4 +207,23 @@ public sealed class ShopAndLotteryTests
             Assert.All(list, id => Assert.InRange(id, g, g + 7));
         }
     }
+
+    [Fact]
+    public void The_free_and_advert_spins_come_back_on_a_later_day_only()
+    {
+        using var host = RewardsHost.Start(out _);
+        Assert.True(LotteryModule.FreeAvailable());
+        LotteryModule.UseFree();
+        Assert.Equal(0, LotteryModule.AdCountToday());
+        LotteryModule.SaveAdCount(LotteryModule.MaxAdCount);
+        Assert.False(LotteryModule.FreeAvailable());
+
+        host.Clock.Advance(TimeSpan.FromDays(-1));
+        Assert.False(LotteryModule.FreeAvailable());
+        Assert.Equal(LotteryModule.MaxAdCount, LotteryModule.AdCountToday());
+
+        host.Clock.Advance(TimeSpan.FromDays(366));
+        Assert.True(LotteryModule.FreeAvailable());
+        Assert.Equal(0, LotteryModule.AdCountToday());
+    }
 }
