@@ -217,6 +217,7 @@ public sealed class RewardScreenTests : IDisposable
     [Fact]
     public void The_lucky_box_counts_down_its_chests_and_a_key_opens_the_first()
     {
+        int timers = Timers.all_timer.Count;
         var view = UIManager.OpenView<BoxLuckView>()!;
         var chests = Enumerable.Range(1, 3).Select(c => view.GetObject<ItemBoxLuck>("Item_boxluck_" + c)!).ToList();
         Assert.Equal(new[] { "02:00:00", "04:00:00", "08:00:00" }, chests.Select(c => TextOf(c, "txt_time")));
@@ -238,6 +239,10 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal("02:00:00", TextOf(chests[0], "txt_time"));
         Assert.False(PressSelf(chests[0]));
         Assert.Equal(d0 + 30, Diamonds);
+
+        // Closing stops the chests' countdowns with the screen.
+        Press(view, "btn_close");
+        Assert.Equal(timers, Timers.all_timer.Count);
     }
 
     [Fact]
