@@ -10,9 +10,9 @@ public class NullModuleLinks : IModuleLinks
 
     public virtual void InitHeroes() => StageDataModule.Instance().InitHeroDatas();
     public virtual void InitBlacksmith() { }
-    public virtual void InitLevelAward() { }
-    // Of the modules started after the offline award only the guide is in the game so far.
-    public virtual void InitAfterOffline() => GuideModule.Instance();
+    public virtual void InitLevelAward() => LevelAwardModule.Instance();
+    // Of the modules started after the offline award the sign-in keeps no state; tasks, shop and guide start here.
+    public virtual void InitAfterOffline() { TaskModule.Instance(); ShopModule.Instance(); GuideModule.Instance(); }
 
     public virtual bool AnyHeroCanUp() => StageDataModule.Instance().AnyHeroCanUp();
     public virtual int WorkingHeroDamage() => StageDataModule.Instance().WorkingHeroDamage();
@@ -20,12 +20,12 @@ public class NullModuleLinks : IModuleLinks
     public virtual void LoadWork() => StageDataModule.Instance().HeroLoadWork();
     public virtual void HeroReCalc(int hero_id) => StageDataModule.Instance().HeroReCalc(hero_id);
 
-    public virtual void AddTaskProgress(int type, int count) { }
+    public virtual void AddTaskProgress(int type, int count) => TaskModule.Instance().AddTaskProgress(type, count);
     public virtual int GuideStepNow() => GuideModule.Instance().guide_step;
     public virtual void GuideStep(int step) => GuideModule.Instance().GuideStep(step);
-    public virtual void PlayerLevelUp() { }
-    public virtual bool CanSign() => false;
-    public virtual void OpenSignView() { }
+    public virtual void PlayerLevelUp() => LevelAwardModule.Instance().PlayerLevelUp();
+    public virtual bool CanSign() => Day7SignModule.Instance().GetCanSign();
+    public virtual void OpenSignView() => UIManager.OpenView<SignView>();
 
     // The stage members answer from the fight once its waves run, and from the saved stage before that.
     public virtual int StageId() => StageFightModule.Exists && StageFightModule.Instance().IsSpawning
