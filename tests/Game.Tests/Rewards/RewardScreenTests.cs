@@ -121,7 +121,7 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal("Lv15", TextOf(view, "txt_nex_lv"));
         var entry = Entries<ItemLevelAward>(view)[0];
         Assert.True(Active(entry, "img_time") && Active(entry, "eff1"));
-        Assert.Equal("180:0", TextOf(entry, "txt_time"));
+        Assert.Equal("180:00", TextOf(entry, "txt_time"));
         _host.RunFor(1.05f);
         Assert.Equal("179:59", TextOf(entry, "txt_time"));
 

@@ -17,6 +17,7 @@ public sealed class ItemLevelAward : BaseComponent
         SetGrayImage("img_broder_0", true);
     }
 
-    /// <summary>Seconds left as minutes:seconds, the seconds as they are ("179:5").</summary>
-    public void ShowTime(int left) => SetText("txt_time", left / 60 + ":" + left % 60);
+    /// <summary>Seconds left as minutes:seconds, the seconds always two digits ("179:05", never "179:5").</summary>
+    public void ShowTime(int left) =>
+        SetText("txt_time", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", left / 60, left % 60));
 }
