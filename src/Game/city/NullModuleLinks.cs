@@ -9,10 +9,14 @@ public class NullModuleLinks : IModuleLinks
     public static readonly NullModuleLinks Instance = new();
 
     public virtual void InitHeroes() { }
-    public virtual void InitBlacksmith() { }
+    public virtual void InitBlacksmith() => BlacksmithModule.Instance();
     public virtual void InitLevelAward() { }
-    // Of the modules started after the offline award only the guide is in the game so far.
-    public virtual void InitAfterOffline() => GuideModule.Instance();
+    // Of the modules started after the offline award only the abyss summon and the guide are in the game so far.
+    public virtual void InitAfterOffline()
+    {
+        AbyssCallModule.Instance();
+        GuideModule.Instance();
+    }
 
     public virtual bool AnyHeroCanUp() => false;
     public virtual int WorkingHeroDamage() => 0;
