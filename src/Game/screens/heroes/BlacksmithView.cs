@@ -110,7 +110,7 @@ public sealed class BlacksmithView : BaseView
         BuildList(true);
         SetText("txt_list_empty", "还没有图纸\n击败怪物、打开宝箱都有机会获得");
         if (bcs.Count > 0) GuideModule.Instance().AddGuideObj("blacksmith_unrenovation", bcs[0]);
-        ShowNothingSelected("选中一张图纸，就能让铁匠照着它打造装备");
+        ShowNothingSelected(bcs.Count > 0 ? "选中一张图纸，就能让铁匠照着它打造装备" : "铁匠铺等级越高，能锻造的图纸品质越高");
     }
 
     /// <summary>The equipment tab: one card per piece in the bag; pieces are sold from here.</summary>
@@ -123,7 +123,7 @@ public sealed class BlacksmithView : BaseView
         SetActive("btn_sell", true);
         BuildList(false);
         SetText("txt_list_empty", "还没有装备\n用图纸锻造一件吧");
-        ShowNothingSelected("选中一件装备查看属性，不需要的可以出售换钻石");
+        ShowNothingSelected(bcs.Count > 0 ? "选中一件装备查看属性，不需要的可以出售换钻石" : "锻造出的装备会放在这里，可以在英雄界面穿戴");
     }
 
     void ShowLevel()
