@@ -151,6 +151,17 @@ public sealed class BlacksmithViewTests
     }
 
     [Fact]
+    public void At_the_last_level_the_button_says_so_and_cannot_be_used()
+    {
+        using var host = Start(out _, diamonds: 5000, level: 6);
+        var view = UIManager.OpenView<BlacksmithView>()!;
+        Assert.False(Usable(view, "btn_level_up"));
+        Assert.True(Shown(view, "txt_up_max"));
+        Assert.False(Shown(view, "txt_up_need"));
+        Assert.Equal("等级6", TextOf(view, "txt_bs_level"));
+    }
+
+    [Fact]
     public void The_guide_selects_forges_upgrades_keeps_and_closes_through_its_events()
     {
         using var host = Start(out var links);

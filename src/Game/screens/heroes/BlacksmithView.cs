@@ -14,7 +14,9 @@ public sealed class BlacksmithView : BaseView
     public const float ForgeEffectSeconds = 1.3f;
     public const float ResultFadeSeconds = 0.3f;
     /// <summary>Where the two result cards stand; the first moves to the middle once the second is gone.</summary>
-    const float CardX = 240f;
+    const float CardX = 226f;
+    /// <summary>The green of a bonus line, and of a level requirement that is met.</summary>
+    const string AttrColor = "#2f7d1c";
 
     /// <summary>1 = drawings tab, 2 = equipment tab.</summary>
     public int now_layer = 1;
@@ -135,8 +137,10 @@ public sealed class BlacksmithView : BaseView
         int price = smith.GetUpgradeBlacksmithDiamond();
         bool enough = ItemModule.Instance().MyDiamondIsEnough(price);
         SetActive("img_up_diamond", !max);
-        SetText("txt_up_need", max ? "已满级" : (enough ? "<color=#ffffff>" : "<color=#CC2139>") + price + "</color>");
-        SetText("txt_up_label", max ? "" : "升级");
+        SetActive("txt_up_need", !max);
+        SetActive("txt_up_label", !max);
+        SetActive("txt_up_max", max);
+        SetText("txt_up_need", (enough ? "<color=#ffffff>" : "<color=#CC2139>") + price + "</color>");
         bool usable = !max && enough;
         SetInteractable("btn_level_up", usable);
         SetGrayImage("btn_level_up", !usable);
@@ -204,10 +208,11 @@ public sealed class BlacksmithView : BaseView
         SetText("txt_eq_name", items.ChangeQuaColor(row?.GetValue("name") ?? "", q));
         SetText("txt_eq_class", "装备图纸 · " + items.GetEqQuaName(q));
         int need = row?.GetInt("func2") ?? 0;
+        bool can = BlacksmithModule.Instance().GetBlacksmithLevel() >= need;
         SetText("txt_eq_attr", "锻造需要铁匠铺 Lv" + need);
+        SetTextColor("txt_eq_attr", can ? AttrColor : "#8b5a2b");
         SetText("txt_eq_dec", row?.GetValue("note") ?? "");
         SetActive("lay_eq_sell", false);
-        bool can = BlacksmithModule.Instance().GetBlacksmithLevel() >= need;
         SetButton("btn_renovation", can);
         SetActive("txt_eq_tips_level", !can);
         if (!can) SetText("txt_eq_tips_level", "需要铁匠铺等级 " + need);
@@ -222,6 +227,7 @@ public sealed class BlacksmithView : BaseView
         SetText("txt_eq_name", items.ChangeQuaColor(row?.GetValue("name") ?? "", q));
         SetText("txt_eq_class", ClassLine(row));
         SetText("txt_eq_attr", BlacksmithModule.BonusLine(row));
+        SetTextColor("txt_eq_attr", AttrColor);
         SetText("txt_eq_dec", row?.GetValue("dec") ?? "");
         SetActive("lay_eq_sell", true);
         SetText("txt_eq_sell", "出售可得 " + (row?.GetInt("sell") ?? 0));
