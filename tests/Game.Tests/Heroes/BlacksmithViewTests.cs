@@ -151,6 +151,24 @@ public sealed class BlacksmithViewTests
     }
 
     [Fact]
+    public void A_forge_of_a_drawing_gone_meanwhile_changes_nothing_and_says_why()
+    {
+        using var host = Start(out _);
+        var items = ItemModule.Instance();
+        items.AddItem(100, 1);
+        var view = UIManager.OpenView<BlacksmithView>()!;
+        Click(view.bcs[0], "btn_card");
+        items.ChangeItemNum(100, -1);
+
+        Click(view, "btn_renovation");
+        Assert.Equal(BlacksmithModule.NoDrawing, TextOf(view, "txt_eq_tips_level"));
+        Assert.True(Shown(view, "txt_eq_tips_level"));
+        Assert.False(Shown(view, "efx_renovation"));
+        Assert.Equal(-1, view.last_eq);
+        Assert.Empty(items.GetAllEquip());
+    }
+
+    [Fact]
     public void At_the_last_level_the_button_says_so_and_cannot_be_used()
     {
         using var host = Start(out _, diamonds: 5000, level: 6);
