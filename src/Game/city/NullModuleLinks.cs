@@ -9,10 +9,17 @@ public class NullModuleLinks : IModuleLinks
     public static readonly NullModuleLinks Instance = new();
 
     public virtual void InitHeroes() => StageDataModule.Instance().InitHeroDatas();
-    public virtual void InitBlacksmith() { }
+    public virtual void InitBlacksmith() => BlacksmithModule.Instance();
     public virtual void InitLevelAward() => LevelAwardModule.Instance();
-    // Of the modules started after the offline award the sign-in keeps no state; tasks, shop and guide start here.
-    public virtual void InitAfterOffline() { TaskModule.Instance(); ShopModule.Instance(); GuideModule.Instance(); }
+    // Started after the offline award, in this order: sign-in (it keeps no state), tasks, shop, abyss summon, guide;
+    // the expedition joins when it lands.
+    public virtual void InitAfterOffline()
+    {
+        TaskModule.Instance();
+        ShopModule.Instance();
+        AbyssCallModule.Instance();
+        GuideModule.Instance();
+    }
 
     public virtual bool AnyHeroCanUp() => StageDataModule.Instance().AnyHeroCanUp();
     public virtual int WorkingHeroDamage() => StageDataModule.Instance().WorkingHeroDamage();
