@@ -87,10 +87,33 @@ public sealed class FightBossView : BaseView
         if (layModel != null && model != "0" && model.Length > 0)
         {
             // Unlocked: the player may turn the boss round by dragging across it.
+            layModel.LocalScale = System.Numerics.Vector3.One;
             model_boss = ModelTools.SetUIModel(model, layModel, ModelAngleX, ModelAngleY, ModelAngleZ, ModelScale, false, ModelSpeed, ModelLerp);
+            if (model_boss != null) FitModel(layModel, model_boss.Node);
             model_boss?.PlayActionBase(GameEnums.Ani.attack);
         }
     }
+
+    /// <summary>
+    /// The bosses differ a lot in size: a big one is shrunk (through its stand point, the model keeps its own
+    /// scale) until it fits the preview area whichever way it is turned.
+    /// </summary>
+    void FitModel(Node stand, Node model)
+    {
+        var view = GetNode("model_view");
+        if (view == null) return;
+        var size = ModelTools.GetObjectSize(model);
+        var rt = RectTransform.Of(view);
+        float w = rt.SizeDelta.X * view.LossyScale.X, h = rt.SizeDelta.Y * view.LossyScale.Y;
+        // Turning shows the model's depth as its width too.
+        float across = MathF.Max(size.X, size.Z);
+        if (across <= 0 || size.Y <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(FitShare * w / across, FitShare * h / size.Y));
+        stand.LocalScale = new System.Numerics.Vector3(k);
+    }
+
+    /// <summary>The share of the preview area a boss may fill.</summary>
+    const float FitShare = 0.88f;
 
     static string Ceil(float v) => ((long)Math.Ceiling(v)).ToString(Inv);
 
