@@ -67,11 +67,27 @@ public sealed class FightScreensTests
         Assert.NotNull(view.model_boss);
         Assert.Same(view.GetNode("lay_model"), view.model_boss!.Node.Parent);
         Assert.False(view.GetNode("model_view")!.GetComponent<DragModel>()!.islock);
+        Assert.Equal(FightBossView.ModelScale, view.model_boss.Node.LocalScale.X);
         Assert.True(view.GetObject<Button>("btn_fight")!.Interactable);
 
         ScreenClicks.ClickIn(host, view, "btn_fight");
         Assert.Contains("SpawnBoss 1", links.Calls);
         Assert.Null(UIManager.GetView<FightBossView>());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Every_boss_fits_its_preview_area_however_it_is_turned(int boss)
+    {
+        using var host = Started(out _);
+        var view = OpenBoss(host, boss);
+        var area = view.GetNode("model_view")!;
+        var rt = RectTransform.Of(area);
+        var size = ModelTools.GetObjectSize(view.model_boss!.Node);
+        Assert.True(MathF.Max(size.X, size.Z) <= rt.SizeDelta.X * area.LossyScale.X + 1e-4f);
+        Assert.True(size.Y <= rt.SizeDelta.Y * area.LossyScale.Y + 1e-4f);
     }
 
     [Fact]
