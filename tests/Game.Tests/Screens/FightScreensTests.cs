@@ -187,6 +187,20 @@ public sealed class FightScreensTests
     }
 
     [Fact]
+    public void The_stage_won_banner_takes_no_clicks_and_is_no_dialog_for_escape()
+    {
+        using var host = Started(out _);
+        var win = UIManager.OpenView<WinAlterView>()!;
+        host.Step(2);
+        Assert.False(win.Node.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.Null(UIManager.TopDialog());
+        UIManager.CloseTopDialog();
+        Assert.NotNull(UIManager.GetView<WinAlterView>());
+        UIManager.CloseView<WinAlterView>();
+        Assert.Null(UIManager.GetView<WinAlterView>());
+    }
+
+    [Fact]
     public void A_failed_repair_advert_keeps_the_wall_down_and_the_screen_open()
     {
         using var host = Started(out _);
