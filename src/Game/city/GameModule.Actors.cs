@@ -156,6 +156,6 @@ public static partial class GameModule
         efx.LocalPosition = Vector3.Zero;
     }
 
-    /// <summary>The wall-repair screen comes with the fight screens; until then the player is told the wall broke.</summary>
-    public static void OpenReLifeView() => UIFlyTxt("城墙被攻破了！", Vector3.Zero, Vector3.Zero);
+    /// <summary>The wall-repair screen, opened when the wall breaks.</summary>
+    public static void OpenReLifeView() => UIManager.OpenView<ReLifeView>();
 }

@@ -61,8 +61,8 @@ public static partial class GameModule
     public static void SetFirePos(Vector3 nowpos)
     {
         firepos = nowpos;
-        if (firepos == Vector3.Zero) StageFightModule.StartPushMagicTower();
-        else StageFightModule.EndPushMagicTower();
+        if (firepos == Vector3.Zero) StageFightModule.Instance().StartPushMagicTower();
+        else StageFightModule.Instance().EndPushMagicTower();
     }
 
     public static Vector3 GetFirePos() => firepos;

@@ -9,8 +9,8 @@ public static partial class GameModule
     public static int choosepos = -1;
 
     /// <summary>
-    /// Selects the hero position <c>obj[0]</c> for placing a hero (none clears the selection) and announces it
-    /// with <see cref="GameEnums.ChooseHero.SelectType"/>, on which the hero chooser opens.
+    /// Selects the hero position <c>obj[0]</c> for placing a hero (none clears the selection), opens the hero chooser
+    /// when it is not open, and announces the choice with <see cref="GameEnums.ChooseHero.SelectType"/>.
     /// </summary>
     public static void btn_choose_hero(int[]? obj)
     {
@@ -23,6 +23,8 @@ public static partial class GameModule
         }
         choosepos = obj[0];
         chooseheroui?.Find("efx_btn_" + choosepos)?.SetActive(true);
+        HeroLinks.Current.ChoosePos = choosepos;
+        if (UIManager.GetView<ChooseHeroView>() == null) UIManager.OpenView<ChooseHeroView>();
         GlobalEvent.DispatchEvent(GameEnums.ChooseHero.SelectType);
     }
 

@@ -41,7 +41,7 @@ public static partial class GameModule
         // From here on the economy's pop-ups, boss box and dialogs reach this scene (a recording scene a test put
         // in place stays).
         if (GameScene.Current is NullGameScene) GameScene.Current = MainScene.Instance;
-        if (GameScene.Fight is NullFightScene) GameScene.Fight = MainScene.Instance;
+        if (FightScene.Current.GetType() == typeof(HeadlessFightScene)) FightScene.Current = MainScene.Instance;
         RemoveSceneHandlers();
 
         // The city is laid out from the economy, which brings the other game modules up with it.
@@ -71,7 +71,7 @@ public static partial class GameModule
         Can_Play = true;
         SDKManager.Log("event_2");
         AddSceneHandlers();
-        StageFightModule.StartGame();
+        StageFightModule.Instance().StartGame();
         GlobalEvent.DispatchEvent(GameEnums.UI.UpdateMagicTower);
         OfflineView();
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
@@ -81,8 +81,7 @@ public static partial class GameModule
 
     static void ChoosePosFromMap(int slot) => btn_choose_hero(new[] { slot });
 
-    /// <summary>The tower's boosts come with the tower's own screen; until then the tap says so.</summary>
-    static void OpenTowerFromMap() => UIFlyTxt("魔法塔强化即将开放", Vector3.Zero, Vector3.Zero);
+    static void OpenTowerFromMap() => UIManager.OpenView<MagicTowerView>();
 
     static void AddSceneHandlers()
     {
@@ -116,7 +115,7 @@ public static partial class GameModule
         Players.Clear();
         hpbars.Clear();
         if (GameScene.Current == MainScene.Instance) GameScene.Current = null!;
-        if (GameScene.Fight == MainScene.Instance) GameScene.Fight = null!;
+        if (FightScene.Current == MainScene.Instance) FightScene.Current = null!;
     }
 
     static void ReplaceChild(Node? layer, string name, out Node? made)

@@ -12,18 +12,5 @@ public static class GameScene
         set => _current = value ?? NullGameScene.Instance;
     }
 
-    static IFightScene _fight = NullFightScene.Instance;
-
-    /// <summary>The fight's side of the scene; setting none puts the silent one back.</summary>
-    public static IFightScene Fight
-    {
-        get => _fight;
-        set => _fight = value ?? NullFightScene.Instance;
-    }
-
-    internal static void ResetForTests()
-    {
-        _current = NullGameScene.Instance;
-        _fight = NullFightScene.Instance;
-    }
+    internal static void ResetForTests() => _current = NullGameScene.Instance;
 }

@@ -20,6 +20,13 @@ public sealed class MainScene : IGameScene, IFightScene
     public void OpenReLifeView() => GameModule.OpenReLifeView();
 
     // ---- the stage fight
+    public void CreatePlayer(int cfgid, int id, Vector3 create_position) => GameModule.CreatePlayer(cfgid, id, create_position);
+    public bool TryGetPlayerPosition(int id, out Vector3 position) => GameModule.TryGetActorPosition(id, out position);
+    public void ShowHitNum(int id, int txt, int font_size) => GameModule.ShowHitNum(id, txt, font_size);
+    public void OpenWinAlterView() => UIManager.OpenView<WinAlterView>();
+    public void CloseWinAlterView() => UIManager.CloseView<WinAlterView>();
+    public bool is_fire => GameModule.is_fire;
+    public bool is_auto_fire => GameModule.is_auto_fire;
     public bool TryGetActorPosition(int id, out Vector3 pos) => GameModule.TryGetActorPosition(id, out pos);
     public void DeletePlayer(int whoid) => GameModule.DeletePlayer(whoid);
     public void Move(int whoid, Vector3 topos, float speed) => GameModule.Move(whoid, topos, speed);

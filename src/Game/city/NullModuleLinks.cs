@@ -2,17 +2,24 @@ namespace IdleBastion.Game;
 
 /// <summary>
 /// The links while the other modules are not part of the game: nothing happens, the hero roster answers its own
-/// members, and the stage is the saved one, so rank, experience and boss unlocks already follow the player's progress.
+/// members, and the stage members ask the stage fight.
 /// </summary>
 public class NullModuleLinks : IModuleLinks
 {
     public static readonly NullModuleLinks Instance = new();
 
     public virtual void InitHeroes() => StageDataModule.Instance().InitHeroDatas();
-    public virtual void InitBlacksmith() { }
-    public virtual void InitLevelAward() { }
-    // Of the modules started after the offline award only the guide is in the game so far.
-    public virtual void InitAfterOffline() => GuideModule.Instance();
+    public virtual void InitBlacksmith() => BlacksmithModule.Instance();
+    public virtual void InitLevelAward() => LevelAwardModule.Instance();
+    // Started after the offline award, in this order: sign-in (it keeps no state), tasks, shop, abyss summon, guide;
+    // the expedition joins when it lands.
+    public virtual void InitAfterOffline()
+    {
+        TaskModule.Instance();
+        ShopModule.Instance();
+        AbyssCallModule.Instance();
+        GuideModule.Instance();
+    }
 
     public virtual bool AnyHeroCanUp() => StageDataModule.Instance().AnyHeroCanUp();
     public virtual int WorkingHeroDamage() => StageDataModule.Instance().WorkingHeroDamage();
@@ -20,17 +27,21 @@ public class NullModuleLinks : IModuleLinks
     public virtual void LoadWork() => StageDataModule.Instance().HeroLoadWork();
     public virtual void HeroReCalc(int hero_id) => StageDataModule.Instance().HeroReCalc(hero_id);
 
-    public virtual void AddTaskProgress(int type, int count) { }
+    public virtual void AddTaskProgress(int type, int count) => TaskModule.Instance().AddTaskProgress(type, count);
     public virtual int GuideStepNow() => GuideModule.Instance().guide_step;
     public virtual void GuideStep(int step) => GuideModule.Instance().GuideStep(step);
-    public virtual void PlayerLevelUp() { }
-    public virtual bool CanSign() => false;
-    public virtual void OpenSignView() { }
+    public virtual void PlayerLevelUp() => LevelAwardModule.Instance().PlayerLevelUp();
+    public virtual bool CanSign() => Day7SignModule.Instance().GetCanSign();
+    public virtual void OpenSignView() => UIManager.OpenView<SignView>();
 
-    public virtual int StageId() => RecordManager.GetIntRecord(RecordData.stage_wave, "stage", 1);
+    // The stage members answer from the fight once its waves run, and from the saved stage before that.
+    public virtual int StageId() => StageFightModule.Exists && StageFightModule.Instance().IsSpawning
+        ? StageFightModule.Instance().StageId
+        : RecordManager.GetIntRecord(RecordData.stage_wave, "stage", 1);
 
     public virtual int StageExp()
     {
+        if (StageFightModule.Exists && StageFightModule.Instance().IsSpawning) return StageFightModule.Instance().GetStageExp();
         var row = DataManager.GetSingle(ConfigDataType.StageEnemyData, StageId());
         return row == null ? 0 : row.GetInt("exp");
     }
@@ -38,10 +49,10 @@ public class NullModuleLinks : IModuleLinks
     public virtual bool TryGetMonsterX(int id, out float x)
     {
         x = 0;
-        return false;
+        return StageFightModule.Exists && StageFightModule.Instance().TryGetMonsterX(id, out x);
     }
 
-    public virtual void SpawnBoss(int boss_id) { }
+    public virtual void SpawnBoss(int boss_id) => StageFightModule.Instance().SpawnBoss(boss_id);
 
     // The features behind these dots are not in the game yet, so their dots stay hidden.
     public virtual bool LevelAwardRedPoint() => false;

@@ -67,6 +67,7 @@ public sealed partial class StageDataModule
     {
         _funTimer = FunTimer;
         _onQuit = SaveOnQuit;
+        _wallHpFlush = new WallHpFlush(this);
     }
 
     /// <summary>The economy; the first call creates it and runs <see cref="Init"/>.</summary>
@@ -129,6 +130,7 @@ public sealed partial class StageDataModule
         GlobalEvent.AddEvent(GameEnums.Game.ResidentBuffChange, OnResidentBuffChange);
         boss_box_per = 0;
         timer1s = Timers.DelayCall(_funTimer, 0f, 1f);
+        GameLoop.AddSystem(_wallHpFlush);
         if (!_quitHooked)
         {
             _quitHooked = true;
@@ -222,8 +224,30 @@ public sealed partial class StageDataModule
 
     void SaveGold() => ScientificCountingTool.SaveNowGoldFromRecord(now_gold);
 
+    bool _wallHpDirty;
+    readonly WallHpFlush _wallHpFlush;
+
+    /// <summary>Writes the wall's hit points once per frame in which they changed.</summary>
+    sealed class WallHpFlush(StageDataModule owner) : IFrameSystem
+    {
+        public void Tick(float deltaTime, float unscaledDeltaTime)
+        {
+            if (owner._wallHpDirty) owner.SaveWallHp();
+        }
+    }
+
+    void SaveWallHp()
+    {
+        _wallHpDirty = false;
+        RecordManager.SaveRecord(RecordData.wall_hp, "1", wall_hp_now);
+    }
+
     /// <summary>Whatever the tick has not saved yet is saved when the game closes.</summary>
-    void SaveOnQuit() => SaveGold();
+    void SaveOnQuit()
+    {
+        SaveGold();
+        if (_wallHpDirty) SaveWallHp();
+    }
 
     // ------------------------------------------------------------------ gold
 
@@ -547,7 +571,10 @@ public sealed partial class StageDataModule
     {
         if (WallDead || Now() < wall_immuno_time) return;
         wall_hp_now = Math.Min(Math.Max(wall_hp_now - damage, 0), wall_hp_max);
-        RecordManager.SaveRecord(RecordData.wall_hp, "1", wall_hp_now);
+        // Dozens of monsters strike the wall every tenth of a second: the hit points are written once at the end of
+        // the frame (and at once when the wall breaks), not a file per blow.
+        _wallHpDirty = true;
+        if (wall_hp_now == 0) SaveWallHp();
         if (from_id != -1 && ModuleLinks.Current.TryGetMonsterX(from_id, out float x))
             GameScene.Current.ShowHitNum(new Vector3(x, 2, 4), damage.ToString(Inv), 50);
         DispatchWallHp();
@@ -677,5 +704,9 @@ public sealed partial class StageDataModule
     public void LogToSSOne(string id, string key, string info) =>
         SDKManager.Log(id, new Dictionary<string, object> { [key] = info });
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests()
+    {
+        if (_instance != null) GameLoop.RemoveSystem(_instance._wallHpFlush);
+        _instance = null;
+    }
 }

@@ -27,7 +27,11 @@ public sealed class HeroData
     const int CostOffset = 18;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    static readonly string[] StarText = { "0", "1", "2", "3", "4", "5", "6" };
+    // Column names by star, made once: the red dots ask for them every second for every hero.
+    static readonly string[] PiecesNeed = Keys("pieces_need_"), BooksNeed = Keys("books_need_"),
+        DiamondNeed = Keys("diamond_need_"), StarNeed = Keys("star_need_");
+
+    static string[] Keys(string prefix) => Enumerable.Range(0, 7).Select(i => prefix + i).ToArray();
 
     public int hero_id;
     public string hero_name = "";
@@ -260,14 +264,37 @@ public sealed class HeroData
     public ScientificCounting GetLevelupNeedGold()
     {
         int level = Math.Max(1, hero_level);
-        var row = DataManager.GetSingle(ConfigDataType.HeroLevelData, level)
-                  ?? DataManager.GetSingle(ConfigDataType.HeroLevelData, MaxLevel);
-        var gold = row == null
-            ? ScientificCountingTool.GetScientificCounting()
-            : ScientificCountingTool.LoadScientificCountingFromStr(row.GetValue("gold") ?? "0");
+        var gold = LevelGold(level);
         gold = ScientificCountingTool.ScientificCountingMultipli(gold, data == null ? 1f : data.GetFloat("price_per"));
         // Only the mantissa: a discount never moves the price by a power of ten.
         gold.num_base = gold.num_base * Buff(hero_res_type + CostOffset) * Buff(BuffAllCost);
+        return gold;
+    }
+
+    static DataTable? s_goldTable;
+    static readonly ScientificCounting[] s_gold = new ScientificCounting[MaxLevel + 1];
+    static readonly bool[] s_goldRead = new bool[MaxLevel + 1];
+
+    /// <summary>
+    /// The base price of a level, parsed once per table: every red-dot check of every hero asks for it each second,
+    /// and the big-number text is not free to parse.
+    /// </summary>
+    static ScientificCounting LevelGold(int level)
+    {
+        var table = DataManager.GetData(ConfigDataType.HeroLevelData);
+        if (!ReferenceEquals(table, s_goldTable))
+        {
+            s_goldTable = table;
+            Array.Clear(s_goldRead);
+        }
+        int i = Math.Clamp(level, 1, MaxLevel);
+        if (s_goldRead[i]) return s_gold[i];
+        var row = table?.GetLineFromKey(i) ?? table?.GetLineFromKey(MaxLevel);
+        var gold = row == null
+            ? ScientificCountingTool.GetScientificCounting()
+            : ScientificCountingTool.LoadScientificCountingFromStr(row.GetValue("gold") ?? "0");
+        s_gold[i] = gold;
+        s_goldRead[i] = table != null;
         return gold;
     }
 
@@ -295,15 +322,15 @@ public sealed class HeroData
         && ScientificCountingTool.ScientificCountingCompare(StageDataModule.Instance().GetGold(), GetLevelupNeedGold()) == Compare.greater;
 
     /// <summary>Star-up pieces of the next star.</summary>
-    public int GetStarUpPieces() => star >= MaxStar ? 0 : data?.GetInt("pieces_need_" + StarText[star + 1]) ?? 0;
+    public int GetStarUpPieces() => star >= MaxStar ? 0 : data?.GetInt(PiecesNeed[star + 1]) ?? 0;
 
     /// <summary>Books of the next star.</summary>
-    public int GetStarUpBooks() => star >= MaxStar ? 0 : data?.GetInt("books_need_" + StarText[star + 1]) ?? 0;
+    public int GetStarUpBooks() => star >= MaxStar ? 0 : data?.GetInt(BooksNeed[star + 1]) ?? 0;
 
     /// <summary>Diamonds of the next star.</summary>
-    public int GetStarUpDiamonds() => star >= MaxStar ? 0 : data?.GetInt("diamond_need_" + StarText[star + 1]) ?? 0;
+    public int GetStarUpDiamonds() => star >= MaxStar ? 0 : data?.GetInt(DiamondNeed[star + 1]) ?? 0;
 
-    public int GetStarUpNeedPart() => data?.GetInt("star_need_" + StarText[Math.Clamp(star, 0, MaxStar)]) ?? 0;
+    public int GetStarUpNeedPart() => data?.GetInt(StarNeed[Math.Clamp(star, 0, MaxStar)]) ?? 0;
 
     public bool HeroCanStarUp()
     {

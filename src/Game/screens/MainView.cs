@@ -297,11 +297,8 @@ public class MainView : BaseView
         fx.Layer = Layers.UI;
     }
 
-    /// <summary>The magic-tower boosts show while one runs; the boosts come with the tower's module.</summary>
-    void UpdateMagicTower(List<string> args)
-    {
-        for (int i = 0; i < 3; i++) SetActive("btn_l_" + i.ToString(Inv), false);
-    }
+    /// <summary>The magic-tower boosts show while one runs, with the time left.</summary>
+    void UpdateMagicTower(List<string> args) => ItemMagicTower4Main.Refresh(this);
 
     /// <summary>A reward flies from its start to its counter; the counter counts up as the icons land.</summary>
     void MainUIFly(List<string> args)
@@ -392,26 +389,28 @@ public class MainView : BaseView
     {
         SetClick("btn_1", OpenHeroList);
         SetClick("btn_2", OpenWall);
-        SetClick("btn_3", () => Soon("btn_3", "铁匠铺即将开放"));
+        SetClick("btn_3", () => Open<BlacksmithView>("btn_3", "铁匠铺即将开放"));
         SetClick("btn_4", () =>
         {
             if (Gate("btn_4", PlayerFeature.resident) && UIManager.OpenView<CurrPeopleView>() == null) Soon("btn_4", "居民界面即将开放");
         });
         SetClick("btn_5", btn_5);
-        SetClick("btn_6", () => { if (Gate("btn_6", PlayerFeature.luckybox)) Soon("btn_6", "宝箱商店即将开放"); });
-        SetClick("btn_lv_award", () => Soon("btn_lv_award", "等级奖励即将开放"));
-        SetClick("btn_r_1", () => Soon("btn_r_1", "双倍金币即将开放"));
-        SetClick("btn_r_2", () => { if (Gate("btn_r_2", PlayerFeature.lottery)) Soon("btn_r_2", "幸运转盘即将开放"); });
-        SetClick("btn_r_3", () => { if (bossid > 0) Soon("btn_r_3", "首领挑战即将开放"); });
-        SetClick("btn_r_4", () => { if (Gate("btn_r_4", PlayerFeature.abyss)) Soon("btn_r_4", "深渊召唤即将开放"); });
-        SetClick("btn_r_5", () => { if (Gate("btn_r_5", PlayerFeature.task)) Soon("btn_r_5", "任务系统即将开放"); });
+        SetClick("btn_6", () => { if (Gate("btn_6", PlayerFeature.luckybox)) Open<BoxLuckView>("btn_6", "宝箱商店即将开放"); });
+        SetClick("btn_lv_award", () => Open<LevelAwardView>("btn_lv_award", "等级奖励即将开放"));
+        SetClick("btn_r_1", () => Open<GoldX2View>("btn_r_1", "双倍金币即将开放"));
+        SetClick("btn_r_2", () => { if (Gate("btn_r_2", PlayerFeature.lottery)) Open<LotteryView>("btn_r_2", "幸运转盘即将开放"); });
+        SetClick("btn_r_3", () => { if (bossid > 0) UIManager.OpenView<FightBossView>(bossid); });
+        SetClick("btn_r_4", () => { if (Gate("btn_r_4", PlayerFeature.abyss)) Open<SummonView>("btn_r_4", "深渊召唤即将开放"); });
+        SetClick("btn_r_5", () => { if (Gate("btn_r_5", PlayerFeature.task)) Open<TaskView>("btn_r_5", "任务系统即将开放"); });
         SetClick("btn_up", () => GlobalEvent.DispatchEvent(GameEnums.Game.Scroll2Top));
         SetClick("btn_down", () => GlobalEvent.DispatchEvent(GameEnums.Game.Scroll2Down));
-        for (int i = 0; i < 3; i++)
-        {
-            string b = "btn_l_" + i.ToString(Inv);
-            SetClick(b, () => Soon(b, "魔法塔强化即将开放"));
-        }
+        for (int i = 0; i < 3; i++) SetClick("btn_l_" + i.ToString(Inv), () => UIManager.OpenView<MagicTowerView>());
+    }
+
+    /// <summary>Opens the screen of a button; one whose screen is not in the game says so instead of doing nothing.</summary>
+    void Open<T>(string button, string soon) where T : BaseView, new()
+    {
+        if (UIManager.OpenView<T>() == null) Soon(button, soon);
     }
 
     void OpenHeroList()
@@ -450,8 +449,8 @@ public class MainView : BaseView
         {
             case "4": case "17": OpenHeroList(); break;
             case "7": OpenWall(); break;
-            case "10": Soon("btn_lv_award", "等级奖励即将开放"); break;
-            case "11": Soon("btn_3", "铁匠铺即将开放"); break;
+            case "10": Open<LevelAwardView>("btn_lv_award", "等级奖励即将开放"); break;
+            case "11": Open<BlacksmithView>("btn_3", "铁匠铺即将开放"); break;
             case "22": btn_5(); break;
         }
     }

@@ -12,14 +12,8 @@ internal static class SdkHost
     public static void Dispatch(Enum id, IReadOnlyList<string> args) =>
         GlobalEvent.DispatchEvent(id, args as string[] ?? args.ToArray());
 
-    /// <summary>
-    /// Counts towards a task type (a watched countdown advert is type 7). Nothing counts yet: this is the
-    /// one line to point at the tasks module once it is part of the game.
-    /// </summary>
-    public static void AddTaskProgress(int type, int count)
-    {
-        _ = type; _ = count;
-    }
+    /// <summary>Counts towards a task type (a watched countdown advert is type 7).</summary>
+    public static void AddTaskProgress(int type, int count) => TaskModule.Instance().AddTaskProgress(type, count);
 
     /// <summary>Opens the countdown advert screen.</summary>
     public static void OpenAdSimulator(Action ok, Action cancel, int seconds) =>

@@ -87,6 +87,10 @@ public sealed class TickAndSaveTests
         items.ChangeEquipNum(101, 2);
         Assert.True(items.WearHeroEq(5, 1, 101));
         sdm.WallBeHit(-1, 100);
+        // The wall's hit points are written at the end of the frame of the blow (that frame may also heal it).
+        host.Step();
+        int wallHp = sdm.wall_hp_now;
+        Assert.True(wallHp < 1672);
         var gold = sdm.GetGold();
         int doubleEnd = sdm.GetDoubleGoldEndTime();
         var per = sdm.per_sec_gold;
@@ -100,7 +104,7 @@ public sealed class TickAndSaveTests
         Assert.Equal((2, 1, 0), (sdm.GetBuildLevel(1), sdm.GetBuildLevel(2), sdm.GetBuildLevel(3)));
         Assert.Equal(per, sdm.per_sec_gold);
         Assert.Equal(2, sdm.GetWallLevel());
-        Assert.Equal(1672 - 100, sdm.wall_hp_now);
+        Assert.Equal(wallHp, sdm.wall_hp_now);
         Assert.Equal(1, sdm.GetWallSkillLevel(1));
         Assert.Equal(70, items.GetDiamon());
         Assert.Equal(doubleEnd, sdm.GetDoubleGoldEndTime());

@@ -15,6 +15,30 @@ public sealed class WallAndBossTests
     }
 
     [Fact]
+    public void Many_blows_in_one_frame_write_the_wall_record_once_and_a_breaking_blow_at_once()
+    {
+        using var host = CityHost.Start(out _, out _);
+        var sdm = StageDataModule.Instance();
+        int writes = 0;
+        RecordManager.BeforeReplace = path => { if (Path.GetFileName(path).StartsWith("wall_hp.", StringComparison.Ordinal)) writes++; };
+        try
+        {
+            for (int i = 0; i < 40; i++) sdm.WallBeHit(7, 1);
+            Assert.Equal(0, writes);
+            host.Step();
+            Assert.Equal(1, writes);
+            Assert.Equal(sdm.wall_hp_now, RecordManager.GetIntRecord(RecordData.wall_hp, "1", -1));
+            host.Step();
+            Assert.Equal(1, writes);
+
+            sdm.WallBeHit(7, sdm.wall_hp_now);
+            Assert.Equal(2, writes);
+            Assert.Equal(0, RecordManager.GetIntRecord(RecordData.wall_hp, "1", -1));
+        }
+        finally { RecordManager.BeforeReplace = null; }
+    }
+
+    [Fact]
     public void Skill_3_makes_the_wall_ignore_hits_and_heals_for_its_level_in_seconds_every_220_seconds()
     {
         using var host = CityHost.Start(out _, out _);

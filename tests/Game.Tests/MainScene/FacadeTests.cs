@@ -24,7 +24,7 @@ public sealed class FacadeTests : IDisposable
     public void The_built_scene_is_what_the_logic_talks_to()
     {
         Assert.Same(Game.MainScene.Instance, GameScene.Current);
-        Assert.Same(Game.MainScene.Instance, GameScene.Fight);
+        Assert.Same(Game.MainScene.Instance, FightScene.Current);
         Assert.True(GameModule.Can_Play);
     }
 
@@ -98,12 +98,12 @@ public sealed class FacadeTests : IDisposable
         GameModule.DeletePlayer(99);
         GameModule.CreateFly(99, 1, 98, 5, 1);
         Assert.Equal(bars, GameModule.hpbars.Count);
-        Assert.False(GameScene.Fight.TryGetActorPosition(99, out _));
+        Assert.False(FightScene.Current.TryGetPlayerPosition(99, out _));
 
         Actor(3);
-        GameScene.Fight.Move(3, new Vector3(25, 0, 30), 5);
+        FightScene.Current.Move(3, new Vector3(25, 0, 30), 5);
         _host.RunFor(1.5f);
-        Assert.True(GameScene.Fight.TryGetActorPosition(3, out var p));
+        Assert.True(FightScene.Current.TryGetPlayerPosition(3, out var p));
         Assert.Equal(25, p.X, 1);
         GameModule.DeletePlayer(3);
         Assert.Null(GameModule.GetPlayer(3));

@@ -30,13 +30,10 @@ public sealed class MainViewTests : IDisposable
 
     public static TheoryData<string, int, string> Gates => new()
     {
-        { "btn_r_5", 7, "8级开放" }, { "btn_r_5", 8, "任务系统即将开放" },
-        { "btn_r_4", 9, "10级开放" }, { "btn_r_4", 10, "深渊召唤即将开放" },
-        { "btn_6", 11, "12级开放" }, { "btn_6", 12, "宝箱商店即将开放" },
-        { "btn_r_2", 14, "15级开放" }, { "btn_r_2", 15, "幸运转盘即将开放" },
-        { "btn_4", 14, "15级开放" },
-        { "btn_5", 19, "20级开放" }, { "btn_5", 20, "反攻即将开放" },
-        { "btn_3", 1, "铁匠铺即将开放" },
+        { "btn_r_5", 7, "8级开放" }, { "btn_r_4", 9, "10级开放" }, { "btn_6", 11, "12级开放" },
+        { "btn_r_2", 14, "15级开放" }, { "btn_4", 14, "15级开放" }, { "btn_5", 19, "20级开放" },
+        // The expedition's screen is still to come: it says so.
+        { "btn_5", 20, "反攻即将开放" },
     };
 
     [Theory]
@@ -55,6 +52,13 @@ public sealed class MainViewTests : IDisposable
     [InlineData("btn_4", "CurrPeopleView")]
     [InlineData("btn_2", "WallView")]
     [InlineData("btn_1", "HeroListView")]
+    [InlineData("btn_3", "BlacksmithView")]
+    [InlineData("btn_6", "BoxLuckView")]
+    [InlineData("btn_lv_award", "LevelAwardView")]
+    [InlineData("btn_r_1", "GoldX2View")]
+    [InlineData("btn_r_2", "LotteryView")]
+    [InlineData("btn_r_4", "SummonView")]
+    [InlineData("btn_r_5", "TaskView")]
     public void The_buttons_of_screens_in_the_game_open_them_at_level_15(string button, string screen)
     {
         PlayerLevelModule.Instance().player_level = 15;
