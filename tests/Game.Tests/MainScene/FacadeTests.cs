@@ -58,7 +58,7 @@ public sealed class FacadeTests : IDisposable
         Assert.True(Vector3.Distance(GameModule.MainView!.GetNode(target)!.Position, icon.Position) < 0.05f);
         _host.RunFor(0.1f);
         Assert.False(icon.ActiveSelf);
-        Assert.Equal([DataManager.GetSingle(ConfigDataType.ItemData, item)!.GetValue("type")], types);
+        Assert.Equal([DataManager.GetSingle(ConfigDataType.ItemData, item)!.GetValue("type")!], types);
     }
 
     Player Actor(int id) => GameModule.CreatePlayer(101, id, new Vector3(20, 0, 30))!;
