@@ -3,8 +3,9 @@ using IdleBastion.Engine;
 namespace IdleBastion.Game;
 
 /// <summary>
-/// The fight-back scene facade. This first cut enters the expedition state on request and announces an empty
-/// map; the expedition itself comes with its own module.
+/// The expedition's contact with the scene: it enters the expedition state on request, builds and clears the map,
+/// and hands the logic its scene (<see cref="Scene"/>), through which actors, effects, bars and the camera are
+/// ordered by unit id.
 /// </summary>
 public static partial class CounterAttackModule
 {
@@ -13,6 +14,18 @@ public static partial class CounterAttackModule
 
     /// <summary>Root of the expedition scene.</summary>
     public static Node? lay_map;
+
+    /// <summary>False while the map is being built and after it was cleared.</summary>
+    public static bool Can_Play;
+
+    static ICounterAttackScene _scene = new HeadlessCounterAttackScene();
+
+    /// <summary>The scene the expedition's units act in; setting none puts a fresh headless scene back.</summary>
+    public static ICounterAttackScene Scene
+    {
+        get => _scene;
+        set => _scene = value ?? new HeadlessCounterAttackScene();
+    }
 
     /// <summary>Registers the listener that enters the expedition state.</summary>
     public static void Init()
@@ -31,6 +44,7 @@ public static partial class CounterAttackModule
             return;
         }
         Curr_Map = name;
+        Can_Play = false;
         GameModule.Can_Play = false;
         StatusManager.EnterStatus<FightBackStatus>();
     }
@@ -45,11 +59,15 @@ public static partial class CounterAttackModule
         lay_map = PoolManager.CreateByPool("Lay_FightBack", null) ?? new Node("Lay_FightBack");
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
         Log.Info("close loading");
+        Can_Play = true;
+        Scene.OpenBuffView();
+        FightBackModule.Instance().StageCteateComplate();
     }
 
     /// <summary>Tears the expedition map down.</summary>
     public static void ClearMap()
     {
+        Can_Play = false;
         if (Node.Alive(lay_map)) PoolManager.Destory(lay_map);
         lay_map = null;
     }
@@ -58,5 +76,7 @@ public static partial class CounterAttackModule
     {
         Curr_Map = "";
         lay_map = null;
+        Can_Play = false;
+        _scene = new HeadlessCounterAttackScene();
     }
 }
