@@ -52,11 +52,20 @@ public static partial class CounterAttackModule
     /// <summary>Opens the expedition's health-bar screen (comes with the expedition screens).</summary>
     public static void OpenHealthBarView() { }
 
-    /// <summary>Builds the expedition map <paramref name="name"/> and announces it with LoadingComplate.</summary>
+    /// <summary>Layers of the expedition root, made when no "Lay_FightBack" template is registered.</summary>
+    internal static readonly string[] MapLayers = { "lay_builde", "lay_enemy", "lay_fly", "lay_efx" };
+
+    /// <summary>Builds the expedition map <paramref name="name"/>, announces it, opens the buff screen.</summary>
     public static void CreateMap(string name)
     {
         Log.Info(name);
         lay_map = PoolManager.CreateByPool("Lay_FightBack", null) ?? new Node("Lay_FightBack");
+        foreach (var layer in MapLayers)
+            if (lay_map.Find(layer) == null) new Node(layer, lay_map);
+        var builde = lay_map.Find("lay_builde")!;
+        for (int i = builde.Children.Count - 1; i >= 0; i--) builde.Children[i].Destroy();
+        var tpl = ResManager.GetRes<NodeTemplate>(name);
+        if (tpl != null) tpl.Instantiate(builde).Name = name;
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
         Log.Info("close loading");
         Can_Play = true;
@@ -64,12 +73,14 @@ public static partial class CounterAttackModule
         FightBackModule.Instance().StageCteateComplate();
     }
 
-    /// <summary>Tears the expedition map down.</summary>
+    /// <summary>Tears the expedition map down and closes its screens.</summary>
     public static void ClearMap()
     {
         Can_Play = false;
+        (Scene as CounterAttackScene)?.Clear();
         if (Node.Alive(lay_map)) PoolManager.Destory(lay_map);
         lay_map = null;
+        UIManager.CloseAllShowView();
     }
 
     internal static void ResetForTests()
