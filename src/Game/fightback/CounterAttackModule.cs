@@ -27,9 +27,13 @@ public static partial class CounterAttackModule
         set => _scene = value ?? new HeadlessCounterAttackScene();
     }
 
-    /// <summary>Registers the listener that enters the expedition state.</summary>
+    /// <summary>The expedition's health-bar screen, opened when the expedition state begins.</summary>
+    public static FightBackHealthBarView? hbs;
+
+    /// <summary>Registers the listener that enters the expedition state and puts the engine's scene in place.</summary>
     public static void Init()
     {
+        Scene = new CounterAttackScene();
         GlobalEvent.RemoveEvent(GameEnums.Game.EnterFightBack, EnterFightBack);
         GlobalEvent.AddEvent(GameEnums.Game.EnterFightBack, EnterFightBack);
     }
@@ -49,8 +53,8 @@ public static partial class CounterAttackModule
         StatusManager.EnterStatus<FightBackStatus>();
     }
 
-    /// <summary>Opens the expedition's health-bar screen (comes with the expedition screens).</summary>
-    public static void OpenHealthBarView() { }
+    /// <summary>Opens the expedition's health-bar screen and keeps it.</summary>
+    public static void OpenHealthBarView() => hbs = UIManager.GetView<FightBackHealthBarView>() ?? UIManager.OpenView<FightBackHealthBarView>();
 
     /// <summary>Layers of the expedition root, made when no "Lay_FightBack" template is registered.</summary>
     internal static readonly string[] MapLayers = { "lay_builde", "lay_enemy", "lay_fly", "lay_efx" };
@@ -88,6 +92,7 @@ public static partial class CounterAttackModule
         Curr_Map = "";
         lay_map = null;
         Can_Play = false;
+        hbs = null;
         _scene = new HeadlessCounterAttackScene();
     }
 }

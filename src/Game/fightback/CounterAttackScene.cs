@@ -141,6 +141,10 @@ public class CounterAttackScene : HeadlessCounterAttackScene
         else follow.Init(p.Node, Vector3.Zero);
     }
 
+    public override void OpenBuffView() => UIManager.OpenView<BuffView>();
+    public override void OpenWinView(int fight_back_stage_id) => UIManager.OpenView<CounterAttackWinView>(fight_back_stage_id);
+    public override void OpenLostView() => UIManager.OpenView<CounterAttackLostView>();
+
     /// <summary>Forgets every actor (the map root they stood under has gone back to its pool).</summary>
     public void Clear()
     {
