@@ -8,7 +8,7 @@ namespace IdleBastion.Game;
 /// "lay_efx", and the expedition camera follows the hero that holds it. Every order addressed to an actor that
 /// is not there does nothing.
 /// </summary>
-public class CounterAttackScene : HeadlessCounterAttackScene
+public partial class CounterAttackScene : HeadlessCounterAttackScene
 {
     /// <summary>Local height a dead actor sinks to before it is removed.</summary>
     public const float SinkDepth = -2f, SinkTime = 1.5f;
@@ -150,5 +150,6 @@ public class CounterAttackScene : HeadlessCounterAttackScene
     {
         foreach (var p in Players) base.DeletePlayer(p.id);
         Players.Clear();
+        foreach (var id in new List<int>(_bars.Keys)) DestroyHp(id);
     }
 }

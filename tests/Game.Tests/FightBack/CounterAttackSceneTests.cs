@@ -39,6 +39,15 @@ public sealed class CounterAttackSceneTests
         Assert.True(Fb.stageLogicHeroes[1].is_cam);
         Assert.False(first.is_cam);
 
+        // A hit shows its number over the bar screen, for a moment.
+        Assert.NotNull(CounterAttackModule.hbs);
+        var pop = CounterAttackModule.hbs!.GetNode("lay_poptxt")!;
+        int shown = pop.Children.Count;
+        warrior.BeHit(0, 1);
+        Assert.Equal(shown + 1, pop.Children.Count);
+        host.RunFor(1);
+        Assert.Empty(pop.Children);
+
         // Orders to an actor that is not there do nothing.
         scene.Move(-5, Vector3.One, 3);
         scene.PlayAction(-5, GameEnums.Ani.death, 1);
