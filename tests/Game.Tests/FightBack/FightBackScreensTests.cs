@@ -106,4 +106,21 @@ public sealed class FightBackScreensTests
         Assert.Equal(new[] { 28 }, Fb.all_buff_id);
         Assert.Equal(3, Fb.stageLogicHeroes.Count);
     }
+
+    [Fact]
+    public void The_guide_fights_picks_the_first_card_and_takes_the_upgrade()
+    {
+        using var host = StartWithScreens();
+        UIManager.OpenView<FightBackView>();
+        GlobalEvent.DispatchEvent(GameEnums.Guide.guide1, "23");
+        host.RunFor(5);
+        var buffs = UIManager.GetView<BuffView>()!;
+        GlobalEvent.DispatchEvent(GameEnums.Guide.guide1, "24");
+        Assert.True(buffs.is_lock);
+        Assert.Equal(buffs.save_bid, Fb.now_buff_id);
+        GlobalEvent.DispatchEvent(GameEnums.Guide.guide1, "25");
+        Assert.Null(UIManager.GetView<BuffView>());
+        host.RunFor(1.1f);
+        Assert.Equal(new[] { buffs.save_bid + 23 }, Fb.all_buff_id);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class BuffView : BaseView
     public bool is_lock;
     readonly List<int> _pair = new() { 0, 0 };
 
-    readonly GlobalEvent.ItemEvent _onUp, _onAll, _onChange;
+    readonly GlobalEvent.ItemEvent _onUp, _onAll, _onChange, _onGuide;
 
     public BuffView()
     {
@@ -25,6 +25,19 @@ public sealed class BuffView : BaseView
         _onUp = _ => { FightBackModule.Instance().ad_one_buff_up = true; Close(); };
         _onAll = _ => { FightBackModule.Instance().ad_all_buff = true; Close(); };
         _onChange = _ => UpdateBuffs();
+        _onGuide = OnGuide;
+    }
+
+    // The guide's steps on this screen: 24 picks the first card, 25 takes the upgrade for free.
+    void OnGuide(List<string> args)
+    {
+        if (args.Count == 0) return;
+        if (args[0] == "24") Pick(save_bid);
+        else if (args[0] == "25")
+        {
+            FightBackModule.Instance().ad_one_buff_up = true;
+            Close();
+        }
     }
 
     public override void OnOpen()
@@ -32,6 +45,7 @@ public sealed class BuffView : BaseView
         GlobalEvent.AddEvent(GameEnums.AD.buff_uplv_agin, _onUp);
         GlobalEvent.AddEvent(GameEnums.AD.buff_get_all, _onAll);
         GlobalEvent.AddEvent(GameEnums.AD.buff_change_list, _onChange);
+        GlobalEvent.AddEvent(GameEnums.Guide.guide1, _onGuide);
         is_lock = false;
         UpdateBuffs();
         SetClick("btn_change", () => SDKManager.PlayRewardVideo(GameEnums.AD.buff_change_list));
@@ -40,6 +54,7 @@ public sealed class BuffView : BaseView
         SetClick("btn_choose_1", () => btn_choose_fight(1));
         SetActive("Popup", true);
         SetActive("Popup2", false);
+        if (GuideModule.CurrentStep == 24 && PlayerLevelModule.Instance().GetPlayerLevel() >= 20) GuideModule.Instance().GuideStep(24);
         foreach (var reason in new[] { GameEnums.AD.buff_uplv_agin, GameEnums.AD.buff_get_all, GameEnums.AD.buff_change_list })
             SDKManager.Log("show_button", new Dictionary<string, object> { ["view_reason"] = reason.ToString() });
         StageFightModule.Instance().can_play_audio = false;
@@ -58,6 +73,7 @@ public sealed class BuffView : BaseView
             Fill(card, id);
             int pick = id;
             card.FindDeep("btn_choose")?.GetComponent<Button>()?.OnClick.AddListener(() => Pick(pick));
+            if (pick == save_bid) GuideModule.Instance().AddGuideObj("Item4_buff", card.GetComponent<BaseComponent>());
         }
     }
 
@@ -90,6 +106,7 @@ public sealed class BuffView : BaseView
         }
         SetActive("Popup", false);
         SetActive("Popup2", true);
+        GuideModule.Instance().AddGuideObj("Item_own_1", GetNode("Item_own_1")?.GetComponent<BaseComponent>());
     }
 
     /// <summary>0: fight with the pick; 1: the upgrade, after its advert.</summary>
@@ -112,6 +129,7 @@ public sealed class BuffView : BaseView
         GlobalEvent.RemoveEvent(GameEnums.AD.buff_uplv_agin, _onUp);
         GlobalEvent.RemoveEvent(GameEnums.AD.buff_get_all, _onAll);
         GlobalEvent.RemoveEvent(GameEnums.AD.buff_change_list, _onChange);
+        GlobalEvent.RemoveEvent(GameEnums.Guide.guide1, _onGuide);
         SetActive("Popup", false);
         SetActive("Popup2", false);
     }

@@ -17,10 +17,11 @@ public sealed class FightBackView : BaseView
     public bool is_lock;
     public Item_fightback? curr_ifb, next_ifb;
 
-    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp;
+    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp, _onGuide;
 
     public FightBackView()
     {
+        _onGuide = args => { if (args.Count > 0 && args[0] == "23") btn_fight(); };
         _onGold = _ => ShowGold();
         _onDiamond = _ => ShowDiamond();
         _onExp = ShowLevel;
@@ -32,6 +33,8 @@ public sealed class FightBackView : BaseView
         GlobalEvent.AddEvent(GameEnums.Game.ChangeGold, _onGold);
         GlobalEvent.AddEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.AddEvent(GameEnums.UI.ChangePlayerExp, _onExp);
+        GlobalEvent.AddEvent(GameEnums.Guide.guide1, _onGuide);
+        GuideModule.Instance().AddGuideObj("FightBackView", this);
         SetClick("btn_fight", btn_fight);
         SetClick("btn_close", btn_close);
         ShowGold();
@@ -130,6 +133,7 @@ public sealed class FightBackView : BaseView
         GlobalEvent.RemoveEvent(GameEnums.Game.ChangeGold, _onGold);
         GlobalEvent.RemoveEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.RemoveEvent(GameEnums.UI.ChangePlayerExp, _onExp);
+        GlobalEvent.RemoveEvent(GameEnums.Guide.guide1, _onGuide);
         StageFightModule.Instance().can_play_audio = true;
         curr_ifb = next_ifb = null;
         is_lock = false;
