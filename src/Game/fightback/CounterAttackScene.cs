@@ -99,6 +99,44 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
 
     public override void PlayerDiscolor(int id) => GetPlayer(id)?.Discolor();
 
+    /// <summary>A projectile picture from <paramref name="pos"/> to <paramref name="topos"/>; the hit itself is the logic's.</summary>
+    public override void CreateFly(Vector3 pos, int cfg_id, Vector3 topos, float speed, float scale)
+    {
+        var row = DataManager.GetSingle(ConfigDataType.FlyobjectData, cfg_id);
+        if (row == null)
+        {
+            Log.Info(string.Format("<color=red>创建飞行物:{0} 表中找不到！</color>", cfg_id));
+            return;
+        }
+        string model = row.GetValue("model") ?? "0";
+        if (model == "0")
+        {
+            Log.Info("<color=red>飞行物model为‘0’</color>");
+            return;
+        }
+        var lay_fly = Layer("lay_fly");
+        var tpl = ResManager.GetRes<NodeTemplate>(model);
+        if (lay_fly == null || tpl == null) return;
+        var node = tpl.Instantiate(lay_fly);
+        ModelTools.SetLayer(node, Layers.NameToLayer("Fight"));
+        var flyer = node.GetComponent<Flyer>() ?? node.AddComponent<Flyer>();
+        node.LocalScale = new Vector3(scale, scale, scale);
+        node.Position = pos;
+        flyer.speed = speed;
+        flyer.Init();
+        flyer.Move(topos, speed, row, lay_fly);
+    }
+
+    public override void HitFly(int id, float h)
+    {
+        var p = GetPlayer(id);
+        if (p == null) return;
+        var node = p.Node;
+        var ground = node.LocalPosition;
+        Tweens.To(() => node.LocalPosition, v => { if (Node.Alive(node)) node.LocalPosition = v; }, ground + new Vector3(0, h, 0), 0.25f)
+            .SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+    }
+
     public override void PlayEfx(Vector3 pos, string name, float time, float scale)
     {
         var efx = PoolManager.CreateStayTime(name, Layer("lay_efx"), time);

@@ -48,6 +48,15 @@ public sealed class CounterAttackSceneTests
         host.RunFor(1);
         Assert.Empty(pop.Children);
 
+        // A projectile picture flies under "lay_fly".
+        int fly = DataManager.GetSingle(ConfigDataType.SkillData, 55)!.GetInt("fly_id");
+        var lay_fly = CounterAttackModule.lay_map!.Find("lay_fly")!;
+        int flying = lay_fly.Children.Count;
+        scene.CreateFly(Vector3.Zero, fly, new Vector3(0, 0, 30), 10, 1);
+        Assert.Equal(flying + 1, lay_fly.Children.Count);
+        scene.CreateFly(Vector3.Zero, -1, Vector3.One, 10, 1);
+        Assert.True(host.Log.Has("创建飞行物:-1 表中找不到"));
+
         // Orders to an actor that is not there do nothing.
         scene.Move(-5, Vector3.One, 3);
         scene.PlayAction(-5, GameEnums.Ani.death, 1);
