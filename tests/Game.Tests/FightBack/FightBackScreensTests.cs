@@ -123,4 +123,32 @@ public sealed class FightBackScreensTests
         host.RunFor(1.1f);
         Assert.Equal(new[] { buffs.save_bid + 23 }, Fb.all_buff_id);
     }
+
+    [Fact]
+    public void A_lost_stage_is_tried_again_from_the_loss_screen_with_new_units()
+    {
+        using var host = StartWithScreens();
+        Assert.True(Fb.EnterFightBackStage());
+        host.RunFor(5);
+        UIManager.GetView<BuffView>()!.Pick(1);
+        UIManager.GetView<BuffView>()!.btn_choose_fight(0);
+        var first = Fb.stageLogicHeroes.Select(h => h.GetId()).ToList();
+        KillHeroes();
+        host.RunFor(2.1f);
+        Assert.True(GameHost.Click("btn_ok"));
+        Assert.Empty(Alive());
+        Assert.NotNull(UIManager.GetView<FightBackView>());
+
+        Assert.True(GameHost.Click("btn_fight"));
+        host.RunFor(5);
+        Assert.True(StatusManager.is_Status<FightBackStatus>());
+        Assert.False(Fb.stage_is_end);
+        UIManager.GetView<BuffView>()!.Pick(2);
+        UIManager.GetView<BuffView>()!.btn_choose_fight(0);
+        Assert.Equal(3, Fb.GetAllHero().Count);
+        Assert.Empty(Fb.stageLogicHeroes.Select(h => h.GetId()).Intersect(first));
+        Assert.Equal(8, Alive().Count);
+        KillMonsters();
+        Assert.Equal(1, Fb.GetFightBackStageId());
+    }
 }
