@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using IdleBastion.Engine;
 
 namespace IdleBastion.Game;
@@ -126,12 +127,19 @@ public static class ScientificCountingTool
         return new ScientificCounting(f, AddExp(e, k));
     }
 
-    static ScientificCounting Zero(int e) => new(0f, AddExp(e, -ZeroDrop));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting Zero(int e) => new(0f, e < int.MinValue + ZeroDrop ? int.MinValue : e - ZeroDrop);
 
     /// <summary>Exponent sum that sticks at the ends of the int range instead of wrapping.</summary>
     static int AddExp(int e, long k) => (int)Math.Clamp(e + k, int.MinValue, int.MaxValue);
 
     // ------------------------------------------------------------------ arithmetic
+    //
+    // The hot paths below give bit for bit what the plain rule gives (a double result rounded once to single
+    // precision, normalised by the loop in NormalizeSlow); the tests hold them to a plain copy of that rule. They only
+    // avoid work: the one-order carry is done in line, a zero is built in line, and any slow result comes back as one
+    // 64-bit integer that is split in registers, because a returned struct of a float and an int is otherwise stored
+    // in two halves and reloaded whole, and the reload waits for both stores.
 
     /// <summary>a + b; an operand more than five orders below the other is dropped.</summary>
     public static ScientificCounting ScientificCountingAdd(ScientificCounting a, ScientificCounting b)
@@ -139,14 +147,22 @@ public static class ScientificCountingTool
         if (!(a.num_base > 0f)) return b;
         if (!(b.num_base > 0f)) return a;
         long d = (long)a.ten_count - b.ten_count;
+        double m;
+        int e;
         // Worked at the larger exponent, so the sum mostly needs no normalising at all.
         if (d >= 0)
         {
             if (d > AddWindow) return a;
-            return NormalizeDouble(a.num_base + b.num_base * s_negPow10[d], a.ten_count);
+            m = a.num_base + b.num_base * NegPow10((int)d);
+            e = a.ten_count;
         }
-        if (d < -AddWindow) return b;
-        return NormalizeDouble(b.num_base + a.num_base * s_negPow10[-d], b.ten_count);
+        else
+        {
+            if (d < -AddWindow) return b;
+            m = b.num_base + a.num_base * NegPow10((int)-d);
+            e = b.ten_count;
+        }
+        return NormalizeDouble(m, e);
     }
 
     /// <summary>a − b. Subtracting a larger amount gives zero; b more than five orders below a leaves a unchanged.</summary>
@@ -160,21 +176,30 @@ public static class ScientificCountingTool
         if (n >= 0)
         {
             if (n > AddWindow) return a;
-            m = a.num_base - b.num_base * s_negPow10[n];
+            m = a.num_base - b.num_base * NegPow10((int)n);
             e = a.ten_count;
         }
         else
         {
             if (n < -AddWindow) return Zero(a.ten_count);
-            m = a.num_base * s_negPow10[-n] - b.num_base;
+            m = a.num_base * NegPow10((int)-n) - b.num_base;
             e = b.ten_count;
         }
-        return m > 0 ? NormalizeDouble(m, e) : Zero(e);
+        if (m > 0) return NormalizeDouble(m, e);
+        return Zero(e);
     }
 
     /// <summary>a × per, normalised.</summary>
-    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per) =>
-        NormalizeDouble((double)a.num_base * per, a.ten_count);
+    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per)
+    {
+        // Two floats multiply exactly in double (24 + 24 bits), so the single-precision product is that exact product
+        // rounded once: the same float the double path ends with, and it lies in [1, 10) exactly when the double
+        // path keeps it. The one edge: a product just below 1 that rounds up to 1. The double path scales it by ten
+        // and rounds 9.99999997… up to 10, which it carries back to (1, e): the same amount again.
+        float f = a.num_base * per;
+        if (f >= 1f && f < 10f) return new ScientificCounting(f, a.ten_count);
+        return NormalizeDouble((double)a.num_base * per, a.ten_count);
+    }
 
     /// <summary>a × per, normalised.</summary>
     public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, int per) =>
@@ -189,8 +214,30 @@ public static class ScientificCountingTool
             float f = (float)m;
             if (f < 10f) return new ScientificCounting(f, e);
         }
-        return NormalizeSlow(m, e);
+        else if (m >= 10 && m < 100 && e != int.MaxValue)
+        {
+            // The carry of a sum or of a small scale: what NormalizeSlow does for one order, without the call.
+            float f = (float)(m * 1e-1);
+            if (f < 10f) return new ScientificCounting(f, e + 1);
+        }
+        return Unpack(NormalizeSlowPacked(m, e));
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static ulong NormalizeSlowPacked(double m, int e)
+    {
+        var r = NormalizeSlow(m, e);
+        return (uint)BitConverter.SingleToInt32Bits(r.num_base) | ((ulong)(uint)r.ten_count << 32);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting Unpack(ulong bits) => new(BitConverter.Int32BitsToSingle((int)bits), (int)(bits >> 32));
+
+    /// <summary>10^-k for 0 ≤ k ≤ 5, from data in the image: no array load and no bounds check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double NegPow10(int k) => Unsafe.Add(ref MemoryMarshal.GetReference(NegPow10Window), k);
+
+    static ReadOnlySpan<double> NegPow10Window => [1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5];
 
     /// <summary>
     /// The larger exponent is greater whatever the mantissas; equal exponents compare the mantissas.
