@@ -137,7 +137,8 @@ public static class ScientificCountingTool
     //
     // The hot paths below give bit for bit what the plain rule gives (a double result rounded once to single
     // precision, normalised by the loop in NormalizeSlow); the tests hold them to a plain copy of that rule. They only
-    // avoid work: the one-order carry is done in line, a zero is built in line, and any slow result comes back as one
+    // avoid work: the rounded float is tested against [1, 10) in one comparison, the one-order carry and a zero are
+    // built in line, a product is taken in single precision where that is the same float, and any slow result comes back as one
     // 64-bit integer that is split in registers, because a returned struct of a float and an int is otherwise stored
     // in two halves and reloaded whole, and the reload waits for both stores.
 
@@ -185,20 +186,20 @@ public static class ScientificCountingTool
             m = a.num_base * NegPow10((int)-n) - b.num_base;
             e = b.ten_count;
         }
-        if (m > 0) return NormalizeDouble(m, e);
-        return Zero(e);
+        float f = (float)m;
+        if (OneToTen(f)) return new ScientificCounting(f, e);
+        if (!(m > 0)) return Zero(e);
+        return NormalizeBeyond(m, e);
     }
 
     /// <summary>a × per, normalised.</summary>
     public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per)
     {
-        // Two floats multiply exactly in double (24 + 24 bits), so the single-precision product is that exact product
-        // rounded once: the same float the double path ends with, and it lies in [1, 10) exactly when the double
-        // path keeps it. The one edge: a product just below 1 that rounds up to 1. The double path scales it by ten
-        // and rounds 9.99999997… up to 10, which it carries back to (1, e): the same amount again.
+        // Two floats multiply exactly in double (24 + 24 bits, no overflow), so the single-precision product is that
+        // exact product rounded once: the very float NormalizeDouble would test, found without two conversions.
         float f = a.num_base * per;
-        if (f >= 1f && f < 10f) return new ScientificCounting(f, a.ten_count);
-        return NormalizeDouble((double)a.num_base * per, a.ten_count);
+        if (OneToTen(f)) return new ScientificCounting(f, a.ten_count);
+        return NormalizeBeyond((double)a.num_base * per, a.ten_count);
     }
 
     /// <summary>a × per, normalised.</summary>
@@ -209,19 +210,33 @@ public static class ScientificCountingTool
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ScientificCounting NormalizeDouble(double m, int e)
     {
-        if (m >= 1 && m < 10)
+        // The rounded mantissa decides alone: a float in [1, 10) comes from a double in [1, 10), which keeps it,
+        // or from one just below 1 that rounds up to 1, which the loop scales to 9.99999997… and rounds to 10 and
+        // carries back to (1, e): the same amount.
+        float f = (float)m;
+        if (OneToTen(f)) return new ScientificCounting(f, e);
+        return NormalizeBeyond(m, e);
+    }
+
+    /// <summary>A double result whose float is not in [1, 10): the one-order carry in line, the rest by the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting NormalizeBeyond(double m, int e)
+    {
+        if (m >= 10 && m < 100 && e != int.MaxValue)
         {
-            float f = (float)m;
-            if (f < 10f) return new ScientificCounting(f, e);
-        }
-        else if (m >= 10 && m < 100 && e != int.MaxValue)
-        {
-            // The carry of a sum or of a small scale: what NormalizeSlow does for one order, without the call.
+            // What NormalizeSlow does for one order (the same product by 10^-1), without the call.
             float f = (float)(m * 1e-1);
             if (f < 10f) return new ScientificCounting(f, e + 1);
         }
         return Unpack(NormalizeSlowPacked(m, e));
     }
+
+    /// <summary>1 ≤ f &lt; 10 in one unsigned comparison: positive floats order like their bits, and negative ones,
+    /// zeros and not-a-number all fall outside the window.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool OneToTen(float f) => (uint)(BitConverter.SingleToInt32Bits(f) - OneBits) < TenBits - OneBits;
+
+    const int OneBits = 0x3F800000, TenBits = 0x41200000;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static ulong NormalizeSlowPacked(double m, int e)
