@@ -108,6 +108,22 @@ public class ArithmeticBench
         return _out[N - 1].num_base;
     }
 
+    // ------------------------------------------------------------------ the same rule in single precision (not exact)
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float SinglePrecision_Add()
+    {
+        for (int i = 0; i < N; i++) _out[i] = SinglePrecisionRule.Add(_a[i], _b[i]);
+        return _out[N - 1].num_base;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float SinglePrecision_Subtract()
+    {
+        for (int i = 0; i < N; i++) _out[i] = SinglePrecisionRule.Dec(_a[i], _b[i]);
+        return _out[N - 1].num_base;
+    }
+
     // ------------------------------------------------------------------ double mantissa, long exponent
 
     [Benchmark(OperationsPerInvoke = N)]

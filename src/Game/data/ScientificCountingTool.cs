@@ -170,19 +170,20 @@ public static class ScientificCountingTool
     public static ScientificCounting ScientificCountingDec(ScientificCounting a, ScientificCounting b)
     {
         if (!(b.num_base > 0f)) return a;
-        if (!(a.num_base > 0f)) return Zero(a.ten_count);
         long n = (long)a.ten_count - b.ten_count;
         double m;
         int e;
         if (n >= 0)
         {
-            if (n > AddWindow) return a;
+            if (n > AddWindow) return a.num_base > 0f ? a : Zero(a.ten_count);
+            // A zero (or impossible) a needs no test of its own here: the difference is then not positive, or not a
+            // number, and comes out as the zero at a's exponent all the same.
             m = a.num_base - b.num_base * NegPow10((int)n);
             e = a.ten_count;
         }
         else
         {
-            if (n < -AddWindow) return Zero(a.ten_count);
+            if (n < -AddWindow || !(a.num_base > 0f)) return Zero(a.ten_count);
             m = a.num_base * NegPow10((int)-n) - b.num_base;
             e = b.ten_count;
         }
