@@ -271,8 +271,15 @@ public static class ScientificCountingTool
     /// so one integer comparison gives exponent first, then mantissa. Zero sorts below everything.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static long OrderKey(ScientificCounting a) =>
-        a.num_base > 0f ? ((long)a.ten_count << 32) | (uint)BitConverter.SingleToInt32Bits(a.num_base) : long.MinValue;
+    static long OrderKey(ScientificCounting a)
+    {
+        // That key is the amount's own eight bytes (mantissa first, then the exponent) read as one little-endian
+        // integer, so it is one load; positive mantissas, infinity included, are the bit patterns 1 … 0x7F800000.
+        long k = BitConverter.IsLittleEndian
+            ? Unsafe.BitCast<ScientificCounting, long>(a)
+            : ((long)a.ten_count << 32) | (uint)BitConverter.SingleToInt32Bits(a.num_base);
+        return (uint)((int)k - 1) < 0x7F800000u ? k : long.MinValue;
+    }
 
     // ------------------------------------------------------------------ table text
 

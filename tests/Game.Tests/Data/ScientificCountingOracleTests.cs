@@ -21,7 +21,8 @@ public sealed class ScientificCountingOracleTests
         (1, Gen.Int[1, 40].Select(i => Step(1f, -i))),                                       // just below 1
         (1, Gen.Int[0, 40].Select(i => Step(10f, i))),                                       // 10 and just above
         (1, Gen.Int[1, 0x7F7FFFFF].Select(BitConverter.Int32BitsToSingle)),                  // any positive float
-        (1, Gen.OneOf(0f, -0f, -3f, float.NaN, float.PositiveInfinity, 1e-45f, float.MaxValue)));
+        (1, Gen.OneOf(0f, -0f, -3f, float.NaN, float.PositiveInfinity, 1e-45f, float.MaxValue,
+            BitConverter.Int32BitsToSingle(0x7F800001), BitConverter.Int32BitsToSingle(0x7FC00000))));   // NaNs with the sign bit clear
 
     static readonly Gen<int> Exponent = Gen.Frequency(
         (6, Gen.Int[-30, 400]),
