@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using IdleBastion.Game;
+using IdleBastion.Game.Tests.Data;
 
 namespace IdleBastion.Bench;
 
@@ -74,6 +75,52 @@ public class ArithmeticBench
     public float Multiply()
     {
         for (int i = 0; i < N; i++) _out[i] = ScientificCountingTool.ScientificCountingMultipli(_a[i], _per[i]);
+        return _out[N - 1].num_base;
+    }
+
+    // ------------------------------------------------------------------ the plain arithmetic, before tuning
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float Reference_Add()
+    {
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingReference.Add(_a[i], _b[i]);
+        return _out[N - 1].num_base;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float Reference_Subtract()
+    {
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingReference.Dec(_a[i], _b[i]);
+        return _out[N - 1].num_base;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public int Reference_Compare()
+    {
+        for (int i = 0; i < N; i++) _cout[i] = ScientificCountingReference.Compare(_a[i], _b[i]);
+        return (int)_cout[N - 1];
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float Reference_Multiply()
+    {
+        for (int i = 0; i < N; i++) _out[i] = ScientificCountingReference.Multiply(_a[i], _per[i]);
+        return _out[N - 1].num_base;
+    }
+
+    // ------------------------------------------------------------------ the same rule in single precision (not exact)
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float SinglePrecision_Add()
+    {
+        for (int i = 0; i < N; i++) _out[i] = SinglePrecisionRule.Add(_a[i], _b[i]);
+        return _out[N - 1].num_base;
+    }
+
+    [Benchmark(OperationsPerInvoke = N)]
+    public float SinglePrecision_Subtract()
+    {
+        for (int i = 0; i < N; i++) _out[i] = SinglePrecisionRule.Dec(_a[i], _b[i]);
         return _out[N - 1].num_base;
     }
 

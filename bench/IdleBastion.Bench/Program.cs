@@ -26,6 +26,9 @@ public static class Program
         {
             "Add" => () => bench.Add(), "Subtract" => () => bench.Subtract(),
             "Compare" => () => bench.Compare(), "Multiply" => () => bench.Multiply(),
+            "Reference_Add" => () => bench.Reference_Add(), "Reference_Subtract" => () => bench.Reference_Subtract(),
+            "Reference_Compare" => () => bench.Reference_Compare(), "Reference_Multiply" => () => bench.Reference_Multiply(),
+            "SinglePrecision_Add" => () => bench.SinglePrecision_Add(), "SinglePrecision_Subtract" => () => bench.SinglePrecision_Subtract(),
             "DoubleExp_Add" => () => bench.DoubleExp_Add(), "DoubleExp_Subtract" => () => bench.DoubleExp_Subtract(),
             "DoubleExp_Compare" => () => bench.DoubleExp_Compare(), "DoubleExp_Multiply" => () => bench.DoubleExp_Multiply(),
             _ => null,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using IdleBastion.Engine;
 
 namespace IdleBastion.Game;
@@ -126,12 +127,20 @@ public static class ScientificCountingTool
         return new ScientificCounting(f, AddExp(e, k));
     }
 
-    static ScientificCounting Zero(int e) => new(0f, AddExp(e, -ZeroDrop));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting Zero(int e) => new(0f, e < int.MinValue + ZeroDrop ? int.MinValue : e - ZeroDrop);
 
     /// <summary>Exponent sum that sticks at the ends of the int range instead of wrapping.</summary>
     static int AddExp(int e, long k) => (int)Math.Clamp(e + k, int.MinValue, int.MaxValue);
 
     // ------------------------------------------------------------------ arithmetic
+    //
+    // The hot paths below give bit for bit what the plain rule gives (a double result rounded once to single
+    // precision, normalised by the loop in NormalizeSlow); the tests hold them to a plain copy of that rule. They only
+    // avoid work: the rounded float is tested against [1, 10) in one comparison, the one-order carry and a zero are
+    // built in line, a product is taken in single precision where that is the same float, and any slow result comes back as one
+    // 64-bit integer that is split in registers, because a returned struct of a float and an int is otherwise stored
+    // in two halves and reloaded whole, and the reload waits for both stores.
 
     /// <summary>a + b; an operand more than five orders below the other is dropped.</summary>
     public static ScientificCounting ScientificCountingAdd(ScientificCounting a, ScientificCounting b)
@@ -139,42 +148,60 @@ public static class ScientificCountingTool
         if (!(a.num_base > 0f)) return b;
         if (!(b.num_base > 0f)) return a;
         long d = (long)a.ten_count - b.ten_count;
+        double m;
+        int e;
         // Worked at the larger exponent, so the sum mostly needs no normalising at all.
         if (d >= 0)
         {
             if (d > AddWindow) return a;
-            return NormalizeDouble(a.num_base + b.num_base * s_negPow10[d], a.ten_count);
+            m = a.num_base + b.num_base * NegPow10((int)d);
+            e = a.ten_count;
         }
-        if (d < -AddWindow) return b;
-        return NormalizeDouble(b.num_base + a.num_base * s_negPow10[-d], b.ten_count);
+        else
+        {
+            if (d < -AddWindow) return b;
+            m = b.num_base + a.num_base * NegPow10((int)-d);
+            e = b.ten_count;
+        }
+        return NormalizeDouble(m, e);
     }
 
     /// <summary>a − b. Subtracting a larger amount gives zero; b more than five orders below a leaves a unchanged.</summary>
     public static ScientificCounting ScientificCountingDec(ScientificCounting a, ScientificCounting b)
     {
         if (!(b.num_base > 0f)) return a;
-        if (!(a.num_base > 0f)) return Zero(a.ten_count);
         long n = (long)a.ten_count - b.ten_count;
         double m;
         int e;
         if (n >= 0)
         {
-            if (n > AddWindow) return a;
-            m = a.num_base - b.num_base * s_negPow10[n];
+            if (n > AddWindow) return a.num_base > 0f ? a : Zero(a.ten_count);
+            // A zero (or impossible) a needs no test of its own here: the difference is then not positive, or not a
+            // number, and comes out as the zero at a's exponent all the same.
+            m = a.num_base - b.num_base * NegPow10((int)n);
             e = a.ten_count;
         }
         else
         {
-            if (n < -AddWindow) return Zero(a.ten_count);
-            m = a.num_base * s_negPow10[-n] - b.num_base;
+            if (n < -AddWindow || !(a.num_base > 0f)) return Zero(a.ten_count);
+            m = a.num_base * NegPow10((int)-n) - b.num_base;
             e = b.ten_count;
         }
-        return m > 0 ? NormalizeDouble(m, e) : Zero(e);
+        float f = (float)m;
+        if (OneToTen(f)) return new ScientificCounting(f, e);
+        if (!(m > 0)) return Zero(e);
+        return NormalizeBeyond(m, e);
     }
 
     /// <summary>a × per, normalised.</summary>
-    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per) =>
-        NormalizeDouble((double)a.num_base * per, a.ten_count);
+    public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, float per)
+    {
+        // Two floats multiply exactly in double (24 + 24 bits, no overflow), so the single-precision product is that
+        // exact product rounded once: the very float NormalizeDouble would test, found without two conversions.
+        float f = a.num_base * per;
+        if (OneToTen(f)) return new ScientificCounting(f, a.ten_count);
+        return NormalizeBeyond((double)a.num_base * per, a.ten_count);
+    }
 
     /// <summary>a × per, normalised.</summary>
     public static ScientificCounting ScientificCountingMultipli(ScientificCounting a, int per) =>
@@ -184,13 +211,49 @@ public static class ScientificCountingTool
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ScientificCounting NormalizeDouble(double m, int e)
     {
-        if (m >= 1 && m < 10)
-        {
-            float f = (float)m;
-            if (f < 10f) return new ScientificCounting(f, e);
-        }
-        return NormalizeSlow(m, e);
+        // The rounded mantissa decides alone: a float in [1, 10) comes from a double in [1, 10), which keeps it,
+        // or from one just below 1 that rounds up to 1, which the loop scales to 9.99999997… and rounds to 10 and
+        // carries back to (1, e): the same amount.
+        float f = (float)m;
+        if (OneToTen(f)) return new ScientificCounting(f, e);
+        return NormalizeBeyond(m, e);
     }
+
+    /// <summary>A double result whose float is not in [1, 10): the one-order carry in line, the rest by the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting NormalizeBeyond(double m, int e)
+    {
+        if (m >= 10 && m < 100 && e != int.MaxValue)
+        {
+            // What NormalizeSlow does for one order (the same product by 10^-1), without the call.
+            float f = (float)(m * 1e-1);
+            if (f < 10f) return new ScientificCounting(f, e + 1);
+        }
+        return Unpack(NormalizeSlowPacked(m, e));
+    }
+
+    /// <summary>1 ≤ f &lt; 10 in one unsigned comparison: positive floats order like their bits, and negative ones,
+    /// zeros and not-a-number all fall outside the window.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool OneToTen(float f) => (uint)(BitConverter.SingleToInt32Bits(f) - OneBits) < TenBits - OneBits;
+
+    const int OneBits = 0x3F800000, TenBits = 0x41200000;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static ulong NormalizeSlowPacked(double m, int e)
+    {
+        var r = NormalizeSlow(m, e);
+        return (uint)BitConverter.SingleToInt32Bits(r.num_base) | ((ulong)(uint)r.ten_count << 32);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ScientificCounting Unpack(ulong bits) => new(BitConverter.Int32BitsToSingle((int)bits), (int)(bits >> 32));
+
+    /// <summary>10^-k for 0 ≤ k ≤ 5, from data in the image: no array load and no bounds check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double NegPow10(int k) => Unsafe.Add(ref MemoryMarshal.GetReference(NegPow10Window), k);
+
+    static ReadOnlySpan<double> NegPow10Window => [1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5];
 
     /// <summary>
     /// The larger exponent is greater whatever the mantissas; equal exponents compare the mantissas.
@@ -208,8 +271,15 @@ public static class ScientificCountingTool
     /// so one integer comparison gives exponent first, then mantissa. Zero sorts below everything.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static long OrderKey(ScientificCounting a) =>
-        a.num_base > 0f ? ((long)a.ten_count << 32) | (uint)BitConverter.SingleToInt32Bits(a.num_base) : long.MinValue;
+    static long OrderKey(ScientificCounting a)
+    {
+        // That key is the amount's own eight bytes (mantissa first, then the exponent) read as one little-endian
+        // integer, so it is one load; positive mantissas, infinity included, are the bit patterns 1 … 0x7F800000.
+        long k = BitConverter.IsLittleEndian
+            ? Unsafe.BitCast<ScientificCounting, long>(a)
+            : ((long)a.ten_count << 32) | (uint)BitConverter.SingleToInt32Bits(a.num_base);
+        return (uint)((int)k - 1) < 0x7F800000u ? k : long.MinValue;
+    }
 
     // ------------------------------------------------------------------ table text
 
