@@ -14,12 +14,15 @@ public static partial class GameModule
     /// </summary>
     public static void btn_choose_hero(int[]? obj)
     {
+        // The fight strip's highlight marks the selected position only.
+        for (int slot = 1; slot <= 6; slot++) chooseheroui?.Find("efx_btn_" + slot)?.SetActive(false);
         if (obj == null || obj.Length == 0)
         {
             choosepos = -1;
             return;
         }
         choosepos = obj[0];
+        chooseheroui?.Find("efx_btn_" + choosepos)?.SetActive(true);
         HeroLinks.Current.ChoosePos = choosepos;
         if (UIManager.GetView<ChooseHeroView>() == null) UIManager.OpenView<ChooseHeroView>();
         GlobalEvent.DispatchEvent(GameEnums.ChooseHero.SelectType);

@@ -4,9 +4,9 @@ using IdleBastion.Engine;
 namespace IdleBastion.Game;
 
 /// <summary>
-/// The main scene facade: the only place where the main mode's logic touches the scene. This first cut builds the
-/// empty map root with its layers and holds the handles of the main screens; actors, effects and the city come
-/// with the modules that need them.
+/// The main scene facade: the only place where the main mode's logic touches the scene. The logic works on numeric
+/// ids and 3-D points; this class turns them into scene objects, pop-ups and dialogs. This file holds the scene's
+/// lifetime; the city, the pop-ups, the tower and the dialogs have files of their own.
 /// </summary>
 public static partial class GameModule
 {
@@ -30,25 +30,92 @@ public static partial class GameModule
     /// <summary>Child layers of the map root, in the order they are made when no template is registered.</summary>
     internal static readonly string[] MapLayers = { "lay_city", "lay_fight", "lay_enemy", "lay_fly", "lay_efx" };
 
-    /// <summary>Builds the main scene for map <paramref name="id"/> and announces it with LoadingComplate.</summary>
+    /// <summary>Builds the main scene for map <paramref name="id"/>: city, panels and fight strip, then the fight
+    /// starts, the offline award is offered and LoadingComplate announces the scene.</summary>
     public static void CreateLevel(int id)
     {
         Can_Play = false;
-        // The city is laid out from the economy, which brings the other game modules up with it.
-        StageDataModule.Instance();
         ca_lookall = App.GetLookAllCamera();
         ca_fight = App.GetFightCamera();
         ca_ui = App.GetUICamera();
+        // From here on the economy's pop-ups, boss box and dialogs reach this scene (a recording scene a test put
+        // in place stays).
+        if (GameScene.Current is NullGameScene) GameScene.Current = MainScene.Instance;
+        if (FightScene.Current.GetType() == typeof(HeadlessFightScene)) FightScene.Current = MainScene.Instance;
+        RemoveSceneHandlers();
+
+        // The city is laid out from the economy, which brings the other game modules up with it.
+        StageDataModule.Instance();
+        buildmapdata = DataManager.GetData("BuildMapData");
+        residentdata = DataManager.GetData("ResidentData");
 
         lay_map = PoolManager.CreateByPool("Lay_Map", null) ?? BuildEmptyMap();
         var layCity = lay_map.Find("lay_city");
         var layFight = lay_map.Find("lay_fight");
+        layFight?.Find("Fight_" + id)?.Destroy();
         ReplaceChild(layCity, "City_" + id, out city);
+        SetCityLayerOut();
+        SetBuildInfo();
         ReplaceChild(layFight, "Fight_" + id, out fight);
 
+        SetTower(1, "ray_efx_2");
+        chooseheroui = fight?.Find("lay_build_ui");
+        ShowChooseHero("");
+
+        // The map camera scrolls down no further than the next building to unlock; presses on the fight strip
+        // choose a hero position or open the tower.
+        MapMoveCtrl.LastUnlockBuildPos = LastUnlockPos;
+        MapMoveCtrl.ChoosePos = ChoosePosFromMap;
+        MapMoveCtrl.OpenTower = OpenTowerFromMap;
+
         Can_Play = true;
+        SDKManager.Log("event_2");
+        AddSceneHandlers();
+        StageFightModule.Instance().StartGame();
         GlobalEvent.DispatchEvent(GameEnums.UI.UpdateMagicTower);
+        OfflineView();
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
+    }
+
+    static Vector3 LastUnlockPos() => last_unlockbuild_pos;
+
+    static void ChoosePosFromMap(int slot) => btn_choose_hero(new[] { slot });
+
+    static void OpenTowerFromMap() => UIManager.OpenView<MagicTowerView>();
+
+    static void AddSceneHandlers()
+    {
+        GlobalEvent.AddEvent(GameEnums.UI.UnlockBuild, UnlockBuild);
+        GlobalEvent.AddEvent(GameEnums.UI.BuildLevelUp, BuildLevelUp);
+        GlobalEvent.AddEvent(GameEnums.UI.HeroInfoChange, ShowChooseHero);
+    }
+
+    static void RemoveSceneHandlers()
+    {
+        GlobalEvent.RemoveEvent(GameEnums.UI.UnlockBuild, UnlockBuild);
+        GlobalEvent.RemoveEvent(GameEnums.UI.BuildLevelUp, BuildLevelUp);
+        GlobalEvent.RemoveEvent(GameEnums.UI.HeroInfoChange, ShowChooseHero);
+    }
+
+    /// <summary>Tears the main scene down; the actors and bars go with the map root.</summary>
+    public static void ClearMap()
+    {
+        RemoveSceneHandlers();
+        if (timer100ms != null) Timers.RemoveDelayCall(timer100ms);
+        timer100ms = null;
+        PoolManager.Destory(lay_map);
+        if (Node.Alive(lay_build_ui)) lay_build_ui!.Destroy();
+        is_fire = is_auto_fire = Can_Play = false;
+        MainView = null;
+        lay_map = city = fight = null;
+        lay_build_ui = null;
+        hbs = null;
+        all_lay_ui.Clear();
+        all_residents.Clear();
+        Players.Clear();
+        hpbars.Clear();
+        if (GameScene.Current == MainScene.Instance) GameScene.Current = null!;
+        if (FightScene.Current == MainScene.Instance) FightScene.Current = null!;
     }
 
     static void ReplaceChild(Node? layer, string name, out Node? made)
@@ -106,13 +173,6 @@ public static partial class GameModule
     /// <summary>Same as <see cref="ShowLight"/>.</summary>
     public static void LightSwitch(GameEnums.LightSwitch ls) => ShowLight(ls);
 
-    /// <summary>A floating alert text rising at <paramref name="endpos"/> (the fly-in screen draws it).</summary>
-    public static void UIFlyTxt(string str, Vector3 endpos, Vector3 offset)
-    {
-        if (!Component.Alive(uiFlyView)) uiFlyView = UIManager.GetView<UIFlyView>() ?? UIManager.OpenView<UIFlyView>();
-        Log.Info("UIFlyTxt " + str + " " + endpos);
-    }
-
     internal static void ResetForTests()
     {
         Curr_Map = 0;
@@ -122,5 +182,7 @@ public static partial class GameModule
         uiFlyView = null;
         lay_map = city = fight = null;
         ca_lookall = ca_fight = ca_ui = null;
+        ResetCityForTests();
+        ResetFightForTests();
     }
 }

@@ -44,4 +44,16 @@ public interface IModuleLinks
     /// <summary>The x of the live monster <paramref name="id"/>; false when there is none.</summary>
     bool TryGetMonsterX(int id, out float x);
     void SpawnBoss(int boss_id);
+
+    // ---- the main scene and the main screen
+    /// <summary>A level award can be claimed.</summary>
+    bool LevelAwardRedPoint();
+    /// <summary>The blacksmith has something to do.</summary>
+    bool BlacksmithRedPoint();
+    /// <summary>The shop has something free or ready.</summary>
+    bool ShopRedPoint();
+    /// <summary>A task can be claimed.</summary>
+    bool TaskRedPoint();
+    /// <summary>At least one abyss summon is available.</summary>
+    bool SummonRedPoint();
 }

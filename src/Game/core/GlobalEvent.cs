@@ -6,7 +6,9 @@ namespace IdleBastion.Game;
 
 /// <summary>
 /// The synchronous event bus. An event id is an enum value together with its enum type; the payload is a list of
-/// strings, and every listener receives its own copy of it.
+/// strings. Every listener sees the dispatch's arguments fresh in a list the bus reuses: a listener may read and
+/// even change it while it runs, but must copy what it wants to keep, since the list is refilled for the next listener
+/// and the next dispatch.
 /// </summary>
 /// <remarks>
 /// A dispatch walks a snapshot of the id's listeners: a listener removed while the walk runs (by itself or by
@@ -32,6 +34,11 @@ public static class GlobalEvent
     readonly record struct EventKey(Type Type, long Value);
 
     static Dictionary<EventKey, List<Entry>>? di;
+
+    /// <summary>Argument lists by dispatch depth: the economy tick dispatches every second to every listening screen,
+    /// and a new list per listener would be garbage each time. A listener that dispatches in turn gets the next depth.</summary>
+    static readonly List<List<string>> _argLists = new();
+    static int _depth;
 
     /// <summary>Starts a fresh, empty registry; listeners registered before are forgotten.</summary>
     public static void Init() => di = new Dictionary<EventKey, List<Entry>>();
@@ -103,23 +110,35 @@ public static class GlobalEvent
         int n = list.Count;
         var snapshot = ArrayPool<Entry>.Shared.Rent(n);
         list.CopyTo(snapshot);
+        if (_depth == _argLists.Count) _argLists.Add(new List<string>(4));
+        var argList = _argLists[_depth++];
         try
         {
             for (int i = 0; i < n; i++)
             {
                 var e = snapshot[i];
                 if (e.Removed) continue;
-                try { e.Listener(new List<string>(args)); }
+                // Refilled for each listener, so one that changed the list cannot change what the next one hears.
+                argList.Clear();
+                for (int a = 0; a < args.Length; a++) argList.Add(args[a]);
+                try { e.Listener(argList); }
                 catch (Exception ex) { Log.Error("GlobalEvent " + key.Type.Name + "." + Enum.ToObject(key.Type, key.Value) + ": " + ex); }
             }
         }
         finally
         {
+            argList.Clear();
+            _depth--;
             Array.Clear(snapshot, 0, n);
             ArrayPool<Entry>.Shared.Return(snapshot);
         }
     }
 
     /// <summary>Drops the registry (tests).</summary>
-    internal static void ResetForTests() => di = null;
+    internal static void ResetForTests()
+    {
+        di = null;
+        _depth = 0;
+        _argLists.Clear();
+    }
 }

@@ -17,7 +17,11 @@ public sealed class MapMoveCtrlTests : IDisposable
     public MapMoveCtrlTests()
     {
         _host = GameHost.Start();
+        _host.SkipGuide();
         _host.RunUntilLoaded();
+        // The city sets the lower limit to the next building to unlock; these tests open the whole strip unless
+        // they set a limit themselves.
+        MapMoveCtrl.LastUnlockBuildPos = null;
         _rig = MapMoveCtrl.Instance!;
         Pointer(MapPoint, false);
     }

@@ -125,6 +125,35 @@ public sealed class GlobalEventTests : IDisposable
     }
 
     [Fact]
+    public void A_dispatch_inside_a_listener_leaves_the_outer_arguments_alone_and_steady_dispatch_allocates_nothing()
+    {
+        var seen = new List<string>();
+        void Inner(List<string> args) => seen.Add("inner:" + string.Join(",", args));
+        void Outer(List<string> args)
+        {
+            GlobalEvent.DispatchEvent(GameEnums.UI.ChangeLevel, "3", "1", "5");
+            seen.Add("outer:" + string.Join(",", args));
+        }
+        void Count(List<string> args) => seen.Add("count:" + args.Count);
+        GlobalEvent.AddEvent(GameEnums.UI.ChangeLevel, Inner);
+        GlobalEvent.AddEvent(GameEnums.UI.ChangeWallHp, Outer);
+        GlobalEvent.AddEvent(GameEnums.UI.ChangeWallHp, Count);
+
+        GlobalEvent.DispatchEvent(GameEnums.UI.ChangeWallHp, "70", "100");
+        Assert.Equal(new[] { "inner:3,1,5", "outer:70,100", "count:2" }, seen);
+
+        // The gold tick's shape: a few screens listening, no arguments, once a second.
+        int heard = 0;
+        void Tick(List<string> args) => heard += args.Count + 1;
+        for (int i = 0; i < 3; i++) GlobalEvent.AddEvent(GameEnums.Game.ChangeGold, Tick);
+        GlobalEvent.DispatchEvent(GameEnums.Game.ChangeGold);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) GlobalEvent.DispatchEvent(GameEnums.Game.ChangeGold);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(303, heard);
+    }
+
+    [Fact]
     public void A_listener_removing_itself_runs_to_its_end_and_the_others_still_hear_the_event()
     {
         void Once(List<string> args)

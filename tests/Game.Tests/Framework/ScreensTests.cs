@@ -46,6 +46,8 @@ public sealed class ScreensTests
     public void A_button_clicked_through_the_pointer_runs_its_handler_and_sounds()
     {
         using var host = GameHost.Start();
+        // A new game's guide would cover the screen once the city is laid out; this test is about the button.
+        host.SkipGuide();
         host.RunUntilLoaded();
         var main = UIManager.GetView<MainView>()!;
         int clicks = 0;

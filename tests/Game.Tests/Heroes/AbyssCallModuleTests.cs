@@ -46,7 +46,9 @@ public sealed class AbyssCallModuleTests
         var eco = StageDataModule.Instance();
         var res = ResidentModule.Instance();
         var flies = new List<List<string>>();
-        GlobalEvent.AddEvent(GameEnums.UI.MainUIFly, flies.Add);
+        // The bus hands every listener the same reused list: keep copies.
+        void Fly(List<string> a) => flies.Add(new List<string>(a));
+        GlobalEvent.AddEvent(GameEnums.UI.MainUIFly, Fly);
         Assert.Equal(new[] { 2, 1, 0 }, abyss.GetNowCanAbyssCall());
 
         int diamonds = items.GetDiamon();
@@ -70,7 +72,7 @@ public sealed class AbyssCallModuleTests
         Assert.Equal(diamonds + 30, items.GetDiamon());
         Assert.Equal(nextResident + 1, res.next_resident_id);
         Assert.Equal(2, flies.Count);
-        GlobalEvent.RemoveEvent(GameEnums.UI.MainUIFly, flies.Add);
+        GlobalEvent.RemoveEvent(GameEnums.UI.MainUIFly, Fly);
     }
 
     [Fact]

@@ -120,8 +120,11 @@ public sealed class BackupTests : IDisposable
     [Fact]
     public void A_restore_brings_back_every_record_byte_for_byte_after_backing_up_the_current_save()
     {
-        BootWith(RecordFiles.LateGame());
+        // The start backup is the save as it was before this run wrote anything (the main screen brings the economy
+        // up as it opens, which saves the online time at once).
+        RecordFiles.Write(_host.DataDir, RecordFiles.LateGame());
         var original = RecordFiles.Read(_host.DataDir);
+        BootWith(RecordFiles.LateGame());
         var start = Assert.Single(SaveKeeper.Backups);
 
         // Play on: the save changes, a record is kept aside, and the game saves once more on quit.

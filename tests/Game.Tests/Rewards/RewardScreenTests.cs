@@ -14,6 +14,7 @@ public sealed class RewardScreenTests : IDisposable
 
     public RewardScreenTests()
     {
+        _host.SkipGuide();
         _host.RunUntilLoaded();
         _scene = RecordingScene.Install();
         GlobalEvent.AddEvent(GameEnums.UI.MainUIFly, a => _flies.Add(string.Join(" ", a)));
@@ -217,13 +218,21 @@ public sealed class RewardScreenTests : IDisposable
     [Fact]
     public void The_lucky_box_counts_down_its_chests_and_a_key_opens_the_first()
     {
+        // Let the start-up's one-shot calls (the first guide's check) run out first.
+        _host.RunFor(1);
         int timers = Timers.all_timer.Count;
         var view = UIManager.OpenView<BoxLuckView>()!;
         var chests = Enumerable.Range(1, 3).Select(c => view.GetObject<ItemBoxLuck>("Item_boxluck_" + c)!).ToList();
-        Assert.Equal(new[] { "02:00:00", "04:00:00", "08:00:00" }, chests.Select(c => TextOf(c, "txt_time")));
+        // The chests count from the moment the economy came up with the main screen, a moment before the city
+        // was built: all three have run the same few seconds.
+        static int Secs(string t) => TimeSpan.ParseExact(t, @"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture) is var ts ? (int)ts.TotalSeconds : -1;
+        var left = chests.Select(c => Secs(TextOf(c, "txt_time"))).ToArray();
+        int ran = 7200 - left[0];
+        Assert.InRange(ran, 0, 10);
+        Assert.Equal(new[] { 7200 - ran, 14400 - ran, 28800 - ran }, left);
         Assert.False(chests[0].Node.GetComponent<Button>()!.Interactable);
         _host.RunFor(2.05f);
-        Assert.Equal("01:59:58", TextOf(chests[0], "txt_time"));
+        Assert.Equal(7200 - ran - 2, Secs(TextOf(chests[0], "txt_time")));
         Assert.Equal("(拥有0)", TextOf(view, "txt_own_num"));
         Assert.False(Press(view, "btn_addspeed"));
 

@@ -11,6 +11,7 @@ public sealed class CityScreensTests
     static GameHost Started()
     {
         var host = GameHost.Start();
+        host.SkipGuide();
         host.RunUntilLoaded();
         return host;
     }
@@ -103,6 +104,8 @@ public sealed class CityScreensTests
     public void The_guide_finds_the_wall_screen_and_its_step_places_the_first_hero_on_position_5()
     {
         using var host = Started();
+        // The main screen and the city listen to the guide too.
+        int others = GlobalEvent.ListenerCount(GameEnums.Guide.guide1);
         var view = Open<WallView>(host);
         Assert.Same(view, GuideModule.Instance().GetGuideObj(WallView.GuideName));
         GlobalEvent.DispatchEvent(GameEnums.Guide.guide1, "7");
@@ -110,7 +113,7 @@ public sealed class CityScreensTests
         GlobalEvent.DispatchEvent(GameEnums.Guide.guide1, "8");
         Assert.Equal(5, GameModule.choosepos);
         UIManager.CloseView<WallView>();
-        Assert.Equal(0, GlobalEvent.ListenerCount(GameEnums.Guide.guide1));
+        Assert.Equal(others, GlobalEvent.ListenerCount(GameEnums.Guide.guide1));
     }
 
     [Fact]
@@ -246,6 +249,7 @@ public sealed class CityScreensTests
         var host = CityHost.Start(out _, out _);
         Assert.True(StageDataModule.Instance().TryUnlockBuild(1, out _));
         CityHost.Restart(host, TimeSpan.FromMinutes(10), out scene, out _);
+        host.SkipGuide();
         host.RunUntilLoaded();
         view = UIManager.OpenView<OffLineAwardView>()!;
         host.Step();

@@ -51,6 +51,7 @@ public sealed class RewardDialogTests
     static GameHost StartWithDialogs(out DialogScene scene)
     {
         var host = GameHost.Start();
+        host.SkipGuide();
         host.RunUntilLoaded();
         scene = new DialogScene();
         GameScene.Current = scene;

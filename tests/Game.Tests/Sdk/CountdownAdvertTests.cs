@@ -17,12 +17,13 @@ public sealed class CountdownAdvertTests
     public void A_requested_advert_counts_down_and_pays_the_requester_when_closed()
     {
         using var host = GameHost.Start();
+        host.SkipGuide();
         host.RunUntilLoaded();
         Assert.IsType<CountdownRewardAd>(Assert.Single(SDKManager.adsifs));
 
         var rewards = new List<List<string>>();
         var failures = 0;
-        GlobalEvent.AddEvent(GameEnums.AD.goldx2, args => rewards.Add(args));
+        GlobalEvent.AddEvent(GameEnums.AD.goldx2, args => rewards.Add(new List<string>(args)));
         GlobalEvent.AddEvent(GameEnums.AD.none, _ => failures++);
 
         SDKManager.PlayRewardVideo(GameEnums.AD.goldx2, new[] { "from", "double-gold" });
@@ -75,6 +76,7 @@ public sealed class CountdownAdvertTests
     public void Closing_the_screen_otherwise_stops_the_countdown_and_pays_nothing()
     {
         using var host = GameHost.Start();
+        host.SkipGuide();
         host.RunUntilLoaded();
         int rewards = 0;
         GlobalEvent.AddEvent(GameEnums.AD.relife, _ => rewards++);

@@ -41,7 +41,7 @@ public abstract class SdkTestBase : IDisposable
         foreach (var k in Enum.GetValues<GameEnums.AD>())
         {
             var kind = k;
-            GlobalEvent.AddEvent(kind, args => got.Add((kind, args)));
+            GlobalEvent.AddEvent(kind, args => got.Add((kind, new List<string>(args))));
         }
         return got;
     }

@@ -101,14 +101,34 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Plays as a player who finished the tutorial: its first step, which opens over the city of a new
+    /// game and closes the other screens, stays away. Call before the city is built.</summary>
+    public void SkipGuide() => GuideModule.Instance().guide_step = 1000;
+
     // ------------------------------------------------------------------ UI
 
-    /// <summary>The first node named <paramref name="name"/> under the UI root (depth first), or none.</summary>
+    /// <summary>
+    /// The first node named <paramref name="name"/> under the UI root (depth first), or none. The city's building
+    /// panels repeat names of the main screen ("btn_up", "txt_gold"), so they are searched last.
+    /// </summary>
     public static Node? FindUI(string name)
     {
         var root = UIManager.UIRoot?.Node;
         if (root == null) return null;
-        return root.Name == name ? root : root.FindDeep(name);
+        if (root.Name == name) return root;
+        return FindOutside(root, name, GameModule.lay_build_ui) ?? root.FindDeep(name);
+    }
+
+    static Node? FindOutside(Node n, string name, Node? skip)
+    {
+        foreach (var c in n.Children)
+        {
+            if (c == skip) continue;
+            if (c.Name == name) return c;
+            var d = FindOutside(c, name, skip);
+            if (d != null) return d;
+        }
+        return null;
     }
 
     /// <summary>The button of the node <paramref name="name"/> under the UI root.</summary>

@@ -55,6 +55,9 @@ public sealed class guideView : BaseView
             ? targetSize
             : new Vector2(row.GetInt("mask_x"), row.GetInt("mask_y"));
         var hole = point + off;
+        // Where the finger points, in reference pixels from the top-left: what a scripted player taps.
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "引导手指 {0} {1:F0},{2:F0}",
+            _step, hole.X + 540f, 960f - hole.Y));
 
         bool mask = row.GetInt("show_mask") == 1;
         SetActive("mask", mask);
@@ -103,21 +106,34 @@ public sealed class guideView : BaseView
             Log.Info("引导位置空 " + master);
             return (Vector2.Zero, Vector2.Zero);
         }
+        // An element that stands over a 3-D point (a building panel) is brought up to date first: this step may
+        // just have moved the camera.
+        if (bc is BuildInfoItem follower) follower.LateUpdate();
         Node target = (bc as BaseComponent)?.GetNode(slave) ?? FindDeep(bc.Node, slave) ?? bc.Node;
         Vector3 world = target.Position;
-        // The building panels stand in the 3-D city: their point is where the camera shows them on screen.
-        if (master == "main_scene1") world = GameModule.PosChange(world);
+        // A spot in the 3-D city is pointed at where the camera shows it on screen; the building panels already
+        // stand on the screen over their plots.
+        bool inCity = master == "main_scene1" && !OnScreenUi(target);
+        if (inCity) world = GameModule.PosChange(world);
         var root = Node;
         var local = root.InverseTransformPoint(world);
         var rt = target.GetComponent<RectTransform>();
         Vector2 size = rt != null ? rt.Size : Vector2.Zero;
-        if (master == "main_scene1" && rt != null)
+        if (inCity && rt != null)
         {
             // A world-space panel is seen smaller or larger than its own pixels.
             var cam = App.GetLookAllCamera();
             if (cam != null) size = GameModule.ScreenSizeOf(rt, cam);
         }
         return (new Vector2(local.X, local.Y), size);
+    }
+
+    static bool OnScreenUi(Node n)
+    {
+        var root = UIManager.UIRoot?.Node;
+        for (var p = n; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     static Node? FindDeep(Node n, string name)
