@@ -425,7 +425,7 @@ public class MainView : BaseView
 
     void btn_5()
     {
-        if (Gate("btn_5", PlayerFeature.fightback)) Soon("btn_5", "反攻即将开放");
+        if (Gate("btn_5", PlayerFeature.fightback)) Open<FightBackView>("btn_5", "反攻即将开放");
     }
 
     /// <summary>True when the player's level has opened the feature; otherwise its gate text rises from the button.</summary>

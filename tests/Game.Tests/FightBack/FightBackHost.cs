@@ -21,6 +21,8 @@ public static class FightBackHost
         foreach (int id in heroes.Length > 0 ? heroes : new[] { 1, 2, 3 }) HeroHost.SaveHero(id, 1, level);
         RecordManager.SaveRecord(RecordData.fight_back_stage_id, "1", stages_won);
         host.Boot();
+        // The new game's guide would open over the city and close the expedition's screens.
+        host.SkipGuide();
         host.RunUntilLoaded();
         scene = RecordingCounterAttackScene.Install();
         FightBackModule.Instance();

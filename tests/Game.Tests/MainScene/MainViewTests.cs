@@ -32,8 +32,6 @@ public sealed class MainViewTests : IDisposable
     {
         { "btn_r_5", 7, "8级开放" }, { "btn_r_4", 9, "10级开放" }, { "btn_6", 11, "12级开放" },
         { "btn_r_2", 14, "15级开放" }, { "btn_4", 14, "15级开放" }, { "btn_5", 19, "20级开放" },
-        // The expedition's screen is still to come: it says so.
-        { "btn_5", 20, "反攻即将开放" },
     };
 
     [Theory]
@@ -59,9 +57,10 @@ public sealed class MainViewTests : IDisposable
     [InlineData("btn_r_2", "LotteryView")]
     [InlineData("btn_r_4", "SummonView")]
     [InlineData("btn_r_5", "TaskView")]
-    public void The_buttons_of_screens_in_the_game_open_them_at_level_15(string button, string screen)
+    [InlineData("btn_5", "FightBackView")]
+    public void The_buttons_of_screens_in_the_game_open_them_once_their_level_is_reached(string button, string screen)
     {
-        PlayerLevelModule.Instance().player_level = 15;
+        PlayerLevelModule.Instance().player_level = 20;
         Assert.True(GameHost.Click(button));
         Assert.Empty(Alerts());
         Assert.NotNull(UIManager.GetView(screen));
