@@ -55,9 +55,9 @@ public class NullModuleLinks : IModuleLinks
     public virtual void SpawnBoss(int boss_id) => StageFightModule.Instance().SpawnBoss(boss_id);
 
     // The features behind these dots are not in the game yet, so their dots stay hidden.
-    public virtual bool LevelAwardRedPoint() => false;
-    public virtual bool BlacksmithRedPoint() => false;
-    public virtual bool ShopRedPoint() => false;
-    public virtual bool TaskRedPoint() => false;
-    public virtual bool SummonRedPoint() => false;
+    public virtual bool LevelAwardRedPoint() => LevelAwardModule.Instance().GetLevelAwardRedPoint();
+    public virtual bool BlacksmithRedPoint() => BlacksmithModule.Instance().GetBlacksmithRedPoint();
+    public virtual bool ShopRedPoint() => ShopModule.Instance().GetShopRedPoint();
+    public virtual bool TaskRedPoint() => TaskModule.Instance().GetTaskRedPoint();
+    public virtual bool SummonRedPoint() => AbyssCallModule.Instance().HasOpenWindow();
 }

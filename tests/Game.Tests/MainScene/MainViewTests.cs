@@ -67,7 +67,7 @@ public sealed class MainViewTests : IDisposable
     }
 
     [Fact]
-    public void Red_dots_follow_what_can_be_done_and_features_not_in_the_game_keep_theirs_hidden()
+    public void Red_dots_follow_what_can_be_done_each_by_its_own_module()
     {
         var data = StageDataModule.Instance();
         data.now_gold = ScientificCountingTool.GetScientificCounting();
@@ -88,7 +88,15 @@ public sealed class MainViewTests : IDisposable
 
         PlayerLevelModule.Instance().player_level = 30;
         Main.RefreshRed();
-        foreach (var hidden in new[] { "efx_lv_award", "red_1", "red_3", "red_6", "red_7", "summon" }) Assert.False(Dot(hidden), hidden);
+        Assert.Equal(LevelAwardModule.Instance().GetLevelAwardRedPoint(), Dot("efx_lv_award"));
+        Assert.Equal(BlacksmithModule.Instance().GetBlacksmithRedPoint(), Dot("red_3"));
+        Assert.Equal(ShopModule.Instance().GetShopRedPoint(), Dot("red_6"));
+        Assert.Equal(TaskModule.Instance().GetTaskRedPoint(), Dot("red_7"));
+        Assert.Equal(AbyssCallModule.Instance().HasOpenWindow(), Dot("summon"));
+        // A drawing in the bag gives the blacksmith something to do.
+        ItemModule.Instance().AddItem(100, 1);
+        Main.RefreshRed();
+        Assert.True(Dot("red_3"));
     }
 
     [Theory]

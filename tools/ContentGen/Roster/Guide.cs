@@ -24,7 +24,7 @@ static class Guide
         new(2, 0, false, true, "main_scene1", "btn_up",
             "农场已经开始产出金币啦！金币够了就升级它，等级越高，每秒收获的金币越多。", 0, 320),
         new(3, 0.3, true, false, "main_ui", "pos_box_stay",
-            "不好，怪物来袭！在战场上按住鼠标左键拖动，魔法塔的激光就会跟着鼠标打过去！", 0, 420,
+            "不好，怪物来袭！在战场上按住鼠标左键拖动，魔法塔的激光就会跟着鼠标打过去！", 0, -120,
             AutoMask: false, MaskX: 900, MaskY: 700, Finger: false),
         new(4, 0, false, true, "main_ui", "btn_1",
             "您收集到了足够的英雄碎片！快打开英雄列表，把第一位英雄请到城里来吧。", 0, 360),
