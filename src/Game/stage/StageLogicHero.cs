@@ -385,7 +385,9 @@ public sealed class StageLogicHero
     {
         var t = Target();
         if (t == null) return;
-        foreach (var m in Fight.GetSomeMonsterFromPosAndDis(t.GetPosition(), radius)) m.ChangeComa(stun);
+        Fight.GetSomeMonsterFromPosAndDis(t.GetPosition(), radius, _scratch);
+        foreach (var m in _scratch) m.ChangeComa(stun);
+        _scratch.Clear();
     }
 
     /// <summary>The hero's damage times <paramref name="atk_scale"/> and the running buffs, rounded up.</summary>

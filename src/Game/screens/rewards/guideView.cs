@@ -109,7 +109,8 @@ public sealed class guideView : BaseView
         // An element that stands over a 3-D point (a building panel) is brought up to date first: this step may
         // just have moved the camera.
         if (bc is BuildInfoItem follower) follower.LateUpdate();
-        Node target = (bc as BaseComponent)?.GetNode(slave) ?? FindDeep(bc.Node, slave) ?? bc.Node;
+        Node target = (bc as BaseComponent)?.GetNode(slave)
+                      ?? (string.IsNullOrEmpty(slave) ? null : bc.Node.FindDeep(slave)) ?? bc.Node;
         Vector3 world = target.Position;
         // A spot in the 3-D city is pointed at where the camera shows it on screen; the building panels already
         // stand on the screen over their plots.
@@ -134,18 +135,6 @@ public sealed class guideView : BaseView
         for (var p = n; p != null; p = p.Parent)
             if (p == root) return true;
         return false;
-    }
-
-    static Node? FindDeep(Node n, string name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        foreach (var c in n.Children)
-        {
-            if (c.Name == name) return c;
-            var d = FindDeep(c, name);
-            if (d != null) return d;
-        }
-        return null;
     }
 
     /// <summary>Four dim panels around the hole, so the highlighted element shows through undimmed.</summary>
