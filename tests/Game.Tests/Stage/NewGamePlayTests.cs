@@ -7,7 +7,8 @@ namespace IdleBastion.Game.Tests.Stage;
 /// <summary>
 /// A new game played by a scripted player through the screens and the pointer only: the guide's first steps build
 /// and upgrade the farm, the tower's beam is held on the monsters at the wall until stage 1 is cleared, its hero pieces
-/// unlock the first hero, and the guide leads her through the wall screen and the chooser onto her wall position.
+/// unlock the first hero, the guide leads her through the wall screen and the chooser onto her wall position, and on
+/// through the level award and the blacksmith to the weapon she puts on.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class NewGamePlayTests : IDisposable
@@ -20,7 +21,7 @@ public sealed class NewGamePlayTests : IDisposable
     static StageFightModule Fight => StageFightModule.Instance();
 
     [Fact]
-    public void A_new_player_clears_stage_one_with_the_beam_and_puts_the_first_hero_on_the_wall()
+    public void A_new_player_clears_stage_one_with_the_beam_puts_the_first_hero_on_the_wall_and_follows_the_guide_to_her_weapon()
     {
         _host.RunUntilLoaded();
 
@@ -55,6 +56,34 @@ public sealed class NewGamePlayTests : IDisposable
         Assert.Equal(1, hero!.GetHeroBaseId());
         Assert.Equal(10, Guide.guide_step);
         Assert.False(GameModule.chooseheroui!.Find("box_5")!.ActiveSelf, "the taken position still shows its marker");
+
+        // The player closes the wall screen and plays on: the level award, the blueprint and the blacksmith, and
+        // the forged weapon put on the hero through her screen (steps 10 to 21), each tapped when the guide shows it.
+        ClickIn(UIManager.GetView<WallView>()!, "btn_close");
+        Assert.Null(UIManager.GetView<WallView>());
+        var seen = new List<int>();
+        float played = 0;
+        while (Guide.guide_step <= 21 && played < 900)
+        {
+            if (UIManager.GetView<guideView>() == null)
+            {
+                HoldBeamUntil(() => UIManager.GetView<guideView>() != null, 5, must: false);
+                played += 5;
+                continue;
+            }
+            int step = Guide.guide_step;
+            seen.Add(step);
+            TapGuide(step, 1);
+        }
+        Assert.Equal(Enumerable.Range(10, 12), seen);
+        Assert.True(Enumerable.Range(0, 6).Any(slot => ItemModule.Instance().GetHeroEq(1, slot) != 0), "the hero wears nothing");
+    }
+
+    /// <summary>Clicks the button <paramref name="name"/> of one screen through the pointer.</summary>
+    void ClickIn(BaseComponent view, string name)
+    {
+        var r = RectTransform.Of(view.Node.FindDeep(name)!).GetScreenRect();
+        _host.ClickAt(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
     }
 
     /// <summary>Runs until the guide shows step <paramref name="step"/>, then taps its highlighted spot.</summary>
@@ -78,7 +107,7 @@ public sealed class NewGamePlayTests : IDisposable
     /// Holds the primary button on the fight strip and steers the beam onto a live monster: the beam lands
     /// <see cref="MagicRay.offset"/> beyond the point under the pointer, so the pointer stays that far short of it.
     /// </summary>
-    void HoldBeamUntil(Func<bool> done, float maxSeconds)
+    void HoldBeamUntil(Func<bool> done, float maxSeconds, bool must = true)
     {
         var cam = GameModule.ca_lookall!;
         var beam = GameModule.fight!.GetComponentInChildren<MagicRay>(true)!;
@@ -92,12 +121,12 @@ public sealed class NewGamePlayTests : IDisposable
             TestSeams.Pointer(new Vector2(at.X, at.Y), down: true);
             _host.Clock.Advance(TimeSpan.FromSeconds(_host.FrameDelta));
             GameLoop.Step(_host.FrameDelta);
-            if (!pressed) Assert.True(GameModule.is_fire, "a press on the fight strip did not fire the beam");
+            if (!pressed && must) Assert.True(GameModule.is_fire, "a press on the fight strip did not fire the beam");
             pressed = true;
             t += _host.FrameDelta;
         }
         TestSeams.Pointer(Vector2.Zero, down: false);
         _host.Step(2);
-        Assert.True(done(), "the beam did not get there in " + maxSeconds + " s");
+        if (must) Assert.True(done(), "the beam did not get there in " + maxSeconds + " s");
     }
 }
