@@ -61,7 +61,6 @@ public sealed class NewGamePlayTests : IDisposable
         // the forged weapon put on the hero through her screen (steps 10 to 21), each tapped when the guide shows it.
         ClickIn(UIManager.GetView<WallView>()!, "btn_close");
         Assert.Null(UIManager.GetView<WallView>());
-        CopyDir(_host.DataDir, "/tmp/ff/fixture");
         var seen = new List<int>();
         float played = 0;
         while (Guide.guide_step <= 21 && played < 900)
@@ -78,16 +77,6 @@ public sealed class NewGamePlayTests : IDisposable
         }
         Assert.Equal(Enumerable.Range(10, 12), seen);
         Assert.True(Enumerable.Range(0, 6).Any(slot => ItemModule.Instance().GetHeroEq(1, slot) != 0), "the hero wears nothing");
-    }
-
-    static void CopyDir(string from, string to)
-    {
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var d = Path.Combine(to, Path.GetRelativePath(from, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(d)!);
-            File.Copy(f, d, true);
-        }
     }
 
     /// <summary>Clicks the button <paramref name="name"/> of one screen through the pointer.</summary>
