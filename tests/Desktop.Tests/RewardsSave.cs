@@ -18,7 +18,8 @@ public static class RewardsSave
 
     public const int Level = 60, Diamonds = 5000, BlacksmithLevel = 3;
 
-    public static void Write(string dataDir, string assetsDir)
+    /// <summary>Writes the save; with <paramref name="dailyDone"/> false the daily tasks start the day at nothing.</summary>
+    public static void Write(string dataDir, string assetsDir, bool dailyDone = true)
     {
         var rec = Path.Combine(dataDir, "Record");
         Directory.CreateDirectory(rec);
@@ -37,9 +38,9 @@ public static class RewardsSave
         // Heroes 1 and 2 unlocked, so the hero screens have someone to show.
         File("hero_can_use", ("1", Int(1)), ("2", Int(1)));
 
-        // Every task at its target, the day of the daily ones today (else they start afresh).
+        // Every task at its target (the daily ones only when asked), the day of the daily ones today (else they start afresh).
         var tasks = Rows(Path.Combine(assetsDir, "configs", "TaskData.txt"));
-        var progress = tasks.Select(t => (t["id"], Int(int.Parse(t["number"], CultureInfo.InvariantCulture)))).ToArray();
+        var progress = tasks.Select(t => (t["id"], Int(dailyDone || t["Type"] != "2" ? int.Parse(t["number"], CultureInfo.InvariantCulture) : 0))).ToArray();
         File("task_progress", progress);
         File("task_complate", [("day", Str(today)), .. ClaimedTasks.Select(id => (id.ToString(CultureInfo.InvariantCulture), Int(1)))]);
 
