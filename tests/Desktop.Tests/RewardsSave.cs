@@ -21,8 +21,6 @@ public static class RewardsSave
     /// <summary>Writes the save; with <paramref name="dailyDone"/> false the daily tasks start the day at nothing.</summary>
     public static void Write(string dataDir, string assetsDir, bool dailyDone = true)
     {
-        var rec = Path.Combine(dataDir, "Record");
-        Directory.CreateDirectory(rec);
         string today = RewardDay.Today();
         int now = TimeTools.GetUnixTime();
 
@@ -58,20 +56,41 @@ public static class RewardsSave
 
         File("player_info", ("sign_count", Int(3)), ("last_signday_string", Str("0")));
 
-        void File(string name, params (string key, string cell)[] cells)
-        {
-            var sb = new StringBuilder("{");
-            for (int i = 0; i < cells.Length; i++)
-            {
-                if (i > 0) sb.Append(',');
-                sb.Append(JsonSerializer.Serialize(cells[i].key)).Append(':').Append(JsonSerializer.Serialize(cells[i].cell));
-            }
-            System.IO.File.WriteAllText(Path.Combine(rec, name + ".json"), sb.Append('}').ToString());
-        }
+        void File(string name, params (string key, string cell)[] cells) => Record(dataDir, name, cells);
     }
 
-    static string Int(int v) => Cell(2, v.ToString(CultureInfo.InvariantCulture));
-    static string Str(string v) => Cell(0, v);
+    /// <summary>
+    /// The save of a new game at the guide's second step: building 1 bought, gold for its next level, and already
+    /// the ten hero pieces, a drawing and player level 5 that the later steps wait for, so that the whole guide runs
+    /// through without waiting for the fight.
+    /// </summary>
+    public static void WriteGuideFromStep2(string dataDir)
+    {
+        void File(string name, params (string key, string cell)[] cells) => Record(dataDir, name, cells);
+        File("guide", ("step", Int(2)));
+        File("build_level", ("1", Int(1)));
+        File("now_gold_base", ("1", Cell(3, "5")), ("ten", Int(6)));
+        File("now_gold_ten", ("1", Int(6)));
+        File("player_level", ("1", Int(5)));
+        File("item", ("1", Str("10|10")), ("2", Str("100|1")));
+    }
+
+    /// <summary>Writes one record file of the save in the game's cell format.</summary>
+    public static void Record(string dataDir, string name, params (string key, string cell)[] cells)
+    {
+        var rec = Path.Combine(dataDir, "Record");
+        Directory.CreateDirectory(rec);
+        var sb = new StringBuilder("{");
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(JsonSerializer.Serialize(cells[i].key)).Append(':').Append(JsonSerializer.Serialize(cells[i].cell));
+        }
+        System.IO.File.WriteAllText(Path.Combine(rec, name + ".json"), sb.Append('}').ToString());
+    }
+
+    public static string Int(int v) => Cell(2, v.ToString(CultureInfo.InvariantCulture));
+    public static string Str(string v) => Cell(0, v);
 
     static string Cell(int type, string content) =>
         JsonSerializer.Serialize(new Dictionary<string, object> { ["m_type"] = type, ["m_content"] = content, ["m_enumType"] = "" });

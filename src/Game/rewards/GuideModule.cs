@@ -111,12 +111,14 @@ public sealed class GuideModule
     }
 
     /// <summary>
-    /// Steps that wait for something to arrive in the bag are asked for when it arrives; when it came while an
-    /// earlier step was still showing (the stage-2 drawing drops long before level 5), the step is due at once.
+    /// Steps that wait for a moment of play (pieces or a drawing arriving in the bag, a level reached) are asked for
+    /// when it comes; when it came while an earlier step was still showing (the stage-2 drawing drops long before
+    /// level 5), the step is due at once.
     /// </summary>
     static bool AlreadyDue(int step) => step switch
     {
         4 => ItemModule.Instance().getItemFromID(10) > 9,
+        10 => PlayerLevelModule.Instance().GetPlayerLevel() > 4,
         11 => BlacksmithModule.Instance().GetBlacksmithRedPoint(),
         _ => false,
     };
