@@ -64,7 +64,7 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
         if (!Scene.Active.Roots.Any(r => HasTagged(r, Tags.FingerFight)))
         {
             output.WriteLine("the map has no fight touch area: a stand-in is laid over the strip");
-            var area = new Node("fight_area", GameModule.fight) { Tag = Tags.FingerFight, Position = new Vector3(24, 0, 40) };
+            var area = new Node("fight_area", GameModule.fight!) { Tag = Tags.FingerFight, Position = new Vector3(24, 0, 40) };
             area.AddComponent<BoxCollider>().Size = new Vector3(60, 0.2f, 72);
         }
     }
