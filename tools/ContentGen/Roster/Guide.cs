@@ -35,7 +35,8 @@ static class Guide
         new(7, 0.3, false, true, "main_ui", "btn_2",
             "英雄要站上城墙才能守城。点这里打开城墙。", 0, 360),
         new(8, 0.3, false, false, "wall_ui", "btn_5",
-            "城墙上有六个守卫位置：1到3号位留给战士，4到6号位留给法师和射手。点5号位，让艾拉上去吧！", 0, 320),
+            // Below the row of ranged slots, so that slot 5 shows.
+            "城墙上有六个守卫位置：1到3号位留给战士，4到6号位留给法师和射手。点5号位，让艾拉上去吧！", 0, 100),
         new(9, 0.3, false, false, "choosehero", "btn_item",
             // The bubble below the chooser's first card, whose button it points at.
             "点击「出战」，艾拉就会登上城墙，替我们射退怪物！", 0, 120),
