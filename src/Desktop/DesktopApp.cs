@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     int _drawErrors;
     FrameStats? _stats;
     bool _mainScreenSeen;
+    bool _openPending;
 
     public DesktopApp(CommandLine cl, string[] args)
     {
@@ -89,6 +90,7 @@ public sealed class DesktopApp : IDisposable
         if (_cl.Gallery != null) return new Gallery.ModelGallery(_cl, _assetsDir, _renderer, _input).Run();
 
         GameEntry.Start(_assetsDir, settings);
+        _openPending = _cl.OpenView != null;
         if (_cl.FrameStats) _stats = new FrameStats();
 
         int frame = 0;
@@ -100,6 +102,7 @@ public sealed class DesktopApp : IDisposable
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _input.Feed(box);
             GameLoop.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            if (_openPending) OpenRequestedView();
 
 
             Raylib.BeginDrawing();
@@ -132,6 +135,15 @@ public sealed class DesktopApp : IDisposable
             if (shot is { } img) Raylib.UnloadImage(img);
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The screen of --open, once the main screen is up.</summary>
+    void OpenRequestedView()
+    {
+        if (UIManager.GetView<MainView>() == null || UIManager.GetView<LoadingView>() != null) return;
+        _openPending = false;
+        if (UIManager.OpenView(_cl.OpenView!) == null) Log.Warning("--open " + _cl.OpenView + ": the screen did not open");
+        else Console.WriteLine("opened " + _cl.OpenView);
     }
 
     void RecordFrame(FrameStats stats)

@@ -19,6 +19,11 @@ public static class Program
         if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
         if (cl.CheckData) return CheckData(cl);
         if (cl.ExportSave != null || cl.ImportSave != null) return SaveCommand.Run(cl);
+        if (cl.OpenView != null && IdleBastion.Game.UIManager.ViewType(cl.OpenView) == null)
+        {
+            Console.Error.WriteLine($"IdleBastion: --open {cl.OpenView}: no screen of that name (a screen's class name, e.g. TaskView)");
+            return ExitCodes.BadCommandLine;
+        }
 
         try
         {

@@ -82,7 +82,7 @@ public sealed class FightLaserTests : IDisposable
         _s.Up();
         int kills = _s.Count("激光击杀");
         output.WriteLine("beam kills: " + kills);
-        Assert.True(kills >= 1, "the beam killed nothing:\n" + _s.Tail());
+        Assert.True(kills >= 1, "the beam killed nothing:\n" + _s.Tail);
 
         // Experience for the kills is saved as they happen.
         _s.WaitLine("游戏时间", TimeSpan.FromSeconds(10));

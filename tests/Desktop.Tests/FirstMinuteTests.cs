@@ -77,10 +77,10 @@ public sealed class FirstMinuteTests : IDisposable
                     // Reference pixels (1080x1920) to the 540x960 window.
                     return (int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) / 2, int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) / 2);
             }
-            Assert.False(_s.Game.HasExited, "the game ended early:\n" + _s.Tail());
+            Assert.False(_s.Game.HasExited, "the game ended early:\n" + _s.Tail);
             Thread.Sleep(200);
         }
-        Assert.Fail("the guide's step " + step + " did not show:\n" + _s.Tail());
+        Assert.Fail("the guide's step " + step + " did not show:\n" + _s.Tail);
         return default;
     }
 

@@ -101,6 +101,13 @@ public sealed unsafe class Picture
         finally { Raylib.UnloadImage(img); }
     }
 
+    /// <summary>The colour of one pixel.</summary>
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var c = _px[y * Width + x];
+        return (c.R, c.G, c.B);
+    }
+
     public readonly record struct RegionStats(int Distinct, double LumaSd, double MaxLuma, double Edges);
 
     /// <summary>

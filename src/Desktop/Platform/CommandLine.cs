@@ -47,6 +47,9 @@ public sealed class CommandLine
     /// </summary>
     public string? Gallery;
 
+    /// <summary>Open this screen (its class name) once the main screen is up (--open VIEW): a look at one screen.</summary>
+    public string? OpenView;
+
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
     {
         "--model", "--load-model", "--channel", "--hotupdateurl", "--frame-rate",
@@ -56,6 +59,7 @@ public sealed class CommandLine
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
         "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
+        "                   [--open VIEW]\n" +
         "       IdleBastion --check-data [--assets DIR]\n" +
         "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
 
@@ -103,6 +107,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--frame-stats": c.FrameStats = true; break;
+                case "--open": c.OpenView = NonEmpty(flag, Value()).Trim(); break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();

@@ -22,6 +22,42 @@ public static class TimeTools
     }
 
     /// <summary>
+    /// A running countdown as "h:mm:ss" (hours two digits at least) with <paramref name="hours"/>, else "m:ss" (whole
+    /// minutes): one string and nothing else, since these texts change every second while a screen is open.
+    /// A negative duration shows as zero.
+    /// </summary>
+    public static string ClockText(int seconds, bool hours)
+    {
+        if (seconds < 0) seconds = 0;
+        int lead = hours ? seconds / 3600 : seconds / 60;
+        int leadDigits = Math.Max(hours ? 2 : 1, Digits(lead));
+        int length = leadDigits + (hours ? 6 : 3);
+        return string.Create(length, (seconds, lead, leadDigits, hours), static (span, st) =>
+        {
+            int v = st.lead;
+            for (int i = st.leadDigits - 1; i >= 0; i--) { span[i] = (char)('0' + v % 10); v /= 10; }
+            int at = st.leadDigits;
+            if (st.hours) at = Pair(span, at, st.seconds % 3600 / 60);
+            Pair(span, at, st.seconds % 60);
+        });
+
+        static int Pair(Span<char> span, int at, int v)
+        {
+            span[at] = ':';
+            span[at + 1] = (char)('0' + v / 10);
+            span[at + 2] = (char)('0' + v % 10);
+            return at + 3;
+        }
+    }
+
+    static int Digits(int v)
+    {
+        int d = 1;
+        while (v >= 10) { v /= 10; d++; }
+        return d;
+    }
+
+    /// <summary>
     /// A duration with {0} = whole hours (not limited to 24), {1} = minutes within the hour, {2} = seconds within the
     /// minute; the pattern's own format items decide the zero-filling ("{0:00}:{1:00}:{2:00}" → 01:02:03).
     /// A negative duration (a moment already passed) shows as zero.

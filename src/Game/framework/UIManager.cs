@@ -104,6 +104,22 @@ public static class UIManager
         return view;
     }
 
+    /// <summary>The screen class named <paramref name="name"/> (a <see cref="BaseView"/> of the game), or none.</summary>
+    public static Type? ViewType(string name)
+    {
+        var t = typeof(UIManager).Assembly.GetType(typeof(UIManager).Namespace + "." + name, throwOnError: false);
+        return t != null && t.IsSubclassOf(typeof(BaseView)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null ? t : null;
+    }
+
+    /// <summary>Opens a screen by its class name, as <see cref="OpenView{T}"/> does; none for an unknown name.</summary>
+    public static BaseView? OpenView(string name)
+    {
+        var t = ViewType(name);
+        if (t == null) return null;
+        var open = typeof(UIManager).GetMethod(nameof(OpenView), 1, [typeof(object[])])!.MakeGenericMethod(t);
+        return open.Invoke(null, [Array.Empty<object>()]) as BaseView;
+    }
+
     public static T? GetView<T>() where T : BaseView =>
         _uis.TryGetValue(typeof(T).Name, out var v) && Component.Alive(v) ? v as T : null;
 

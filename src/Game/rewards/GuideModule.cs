@@ -107,7 +107,21 @@ public sealed class GuideModule
         RecordManager.SaveRecord(RecordName, StepKey, guide_step);
         var next = Row(guide_step);
         if (next != null && next.GetInt("auto_start") == 1) GuideStep(guide_step);
+        else if (AlreadyDue(guide_step)) GuideStep(guide_step);
     }
+
+    /// <summary>
+    /// Steps that wait for a moment of play (pieces or a drawing arriving in the bag, a level reached) are asked for
+    /// when it comes; when it came while an earlier step was still showing (the stage-2 drawing drops long before
+    /// level 5), the step is due at once.
+    /// </summary>
+    static bool AlreadyDue(int step) => step switch
+    {
+        4 => ItemModule.Instance().getItemFromID(10) > 9,
+        10 => PlayerLevelModule.Instance().GetPlayerLevel() > 4,
+        11 => BlacksmithModule.Instance().GetBlacksmithRedPoint(),
+        _ => false,
+    };
 
     /// <summary>Registers an element for the guide; the same name again replaces it.</summary>
     public void AddGuideObj(string name, Component? bc)

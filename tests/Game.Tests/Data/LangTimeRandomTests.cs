@@ -64,6 +64,18 @@ public sealed class LangTimeRandomTests : IDisposable
     public void GetStringTime(int seconds, string pattern, string text) =>
         Assert.Equal(text, TimeTools.GetStringTime(seconds, pattern));
 
+    /// <summary>The countdown texts are the same as the patterns "{0:00}:{1:00}:{2:00}" and minutes ":" "{2:00}".</summary>
+    [Theory]
+    [InlineData(0, true, "00:00:00")]
+    [InlineData(7199, true, "01:59:59")]
+    [InlineData(100 * 3600 + 5, true, "100:00:05")]
+    [InlineData(-3, true, "00:00:00")]
+    [InlineData(0, false, "0:00")]
+    [InlineData(59, false, "0:59")]
+    [InlineData(10800, false, "180:00")]
+    [InlineData(601, false, "10:01")]
+    public void ClockText(int seconds, bool hours, string text) => Assert.Equal(text, TimeTools.ClockText(seconds, hours));
+
     [Fact]
     public void Local_time_texts_and_the_day_stamp_follow_the_local_clock()
     {

@@ -35,9 +35,11 @@ static class Guide
         new(7, 0.3, false, true, "main_ui", "btn_2",
             "英雄要站上城墙才能守城。点这里打开城墙。", 0, 360),
         new(8, 0.3, false, false, "wall_ui", "btn_5",
-            "城墙上有六个守卫位置：1到3号位留给战士，4到6号位留给法师和射手。点5号位，让艾拉上去吧！", 0, 320),
+            // Below the row of ranged slots, so that slot 5 shows.
+            "城墙上有六个守卫位置：1到3号位留给战士，4到6号位留给法师和射手。点5号位，让艾拉上去吧！", 0, 100),
         new(9, 0.3, false, false, "choosehero", "btn_item",
-            "点击「出战」，艾拉就会登上城墙，替我们射退怪物！", 0, 300),
+            // The bubble below the chooser's first card, whose button it points at.
+            "点击「出战」，艾拉就会登上城墙，替我们射退怪物！", 0, 120),
         new(10, 0.3, false, true, "main_ui", "btn_lv_award",
             "恭喜领主大人升级了！每升5级都能到这里领取等级奖励，别忘了常来看看。", 0, -320),
         new(11, 0.3, false, true, "main_ui", "btn_3",
@@ -47,9 +49,10 @@ static class Guide
         new(13, 0.3, true, false, "BlacksmithView", "btn_renovation",
             "点击「锻造」，看看能打出什么好东西！", 0, 300),
         new(14, 1.8, true, false, "BlacksmithView", "btn_item2",
-            "锻造成功！这次就让铁匠免费帮您精炼一下，精炼后的装备更强。", 0, 360),
+            // Under the two result cards, so that both pieces stay in view.
+            "锻造成功！这次就让铁匠免费帮您精炼一下，精炼后的装备更强。", 0, -650),
         new(15, 0.5, true, false, "BlacksmithView", "btn_item1",
-            "一件精炼好的武器！收下它吧。", 0, 360),
+            "一件精炼好的武器！收下它吧。", 0, -650),
         new(16, 0.3, true, false, "BlacksmithView", "btn_close",
             "装备收进背包了。我们回去把它交给艾拉。", 0, -300),
         new(17, 0.5, true, true, "main_ui", "btn_1",

@@ -57,8 +57,7 @@ public sealed class ItemBoxLuck : BaseComponent
     void ShowTime()
     {
         int t = totaltime;
-        SetText("txt_time", (t / 3600).ToString("00", CultureInfo.InvariantCulture) + ":"
-            + (t / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (t % 60).ToString("00", CultureInfo.InvariantCulture));
+        SetText("txt_time", TimeTools.ClockText(t, hours: true));
     }
 
     void ShowStatus()

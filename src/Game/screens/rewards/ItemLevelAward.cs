@@ -19,5 +19,5 @@ public sealed class ItemLevelAward : BaseComponent
 
     /// <summary>Seconds left as minutes:seconds, the seconds always two digits ("179:05", never "179:5").</summary>
     public void ShowTime(int left) =>
-        SetText("txt_time", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", left / 60, left % 60));
+        SetText("txt_time", TimeTools.ClockText(left, hours: false));
 }

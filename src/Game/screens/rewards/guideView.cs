@@ -111,14 +111,15 @@ public sealed class guideView : BaseView
         if (bc is BuildInfoItem follower) follower.LateUpdate();
         Node target = (bc as BaseComponent)?.GetNode(slave)
                       ?? (string.IsNullOrEmpty(slave) ? null : bc.Node.FindDeep(slave)) ?? bc.Node;
-        Vector3 world = target.Position;
+        var rt = target.GetComponent<RectTransform>();
+        // The middle of the element, whatever corner its pivot sits on (a close button is pinned by its top-right).
+        Vector3 world = rt != null ? target.TransformPoint(new Vector3(rt.Rect.center, 0)) : target.Position;
         // A spot in the 3-D city is pointed at where the camera shows it on screen; the building panels already
         // stand on the screen over their plots.
         bool inCity = master == "main_scene1" && !OnScreenUi(target);
         if (inCity) world = GameModule.PosChange(world);
         var root = Node;
         var local = root.InverseTransformPoint(world);
-        var rt = target.GetComponent<RectTransform>();
         Vector2 size = rt != null ? rt.Size : Vector2.Zero;
         if (inCity && rt != null)
         {
