@@ -96,8 +96,9 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
                 var s = cam.WorldToScreenPoint(m.GetPosition() - (_ray?.offset ?? Vector3.Zero));
                 at = new Vector2(s.X, s.Y);
             }
-            // A screen over the battlefield (the wall screen the guide leaves open) is not pressed through.
-            bool down = m != null && (last != null || EventSystem.Current.Raycast(at) == null);
+            // A screen over the battlefield (the wall screen the guide leaves open) is not pressed through, and a
+            // fresh press keeps off the hero slots' markers on the wall (a press there opens the hero chooser).
+            bool down = m != null && (last != null || (EventSystem.Current.Raycast(at) == null && !OnSlotMarker(cam, at)));
             // A fresh press needs a frame with the button up first.
             TestSeams.Pointer(at, down && last != null);
             last = down ? at : null;
@@ -109,6 +110,14 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
         }
         TestSeams.Pointer(last ?? Vector2.Zero, false);
         _host.Step();
+    }
+
+    static readonly List<RaycastHit> SlotHits = new();
+
+    static bool OnSlotMarker(Camera cam, Vector2 at)
+    {
+        Physics.RaycastAll(cam.ScreenPointToRay(at), SlotHits, RayTools.RayLength);
+        return SlotHits.Any(h => h.Node.Tag == Tags.ChoosePos);
     }
 
     static StageLogicMonser? Nearest()
