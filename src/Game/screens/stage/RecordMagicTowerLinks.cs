@@ -37,5 +37,10 @@ public sealed class RecordMagicTowerLinks : IMagicTowerLinks
 
     public void SetFlashTower(bool flash) => is_flash = flash;
 
-    public void SetFirePos(Vector3 pos) => firepos = pos;
+    /// <summary>The beam's point: kept for the scene, and handed to the fight, whose laser burns there.</summary>
+    public void SetFirePos(Vector3 pos)
+    {
+        firepos = pos;
+        GameModule.SetFirePos(pos);
+    }
 }
