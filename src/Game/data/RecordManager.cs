@@ -36,6 +36,13 @@ public static class RecordManager
     static readonly HashSet<string> s_failing = new(StringComparer.Ordinal);
 
     /// <summary>Record name → its table, filled on first access.</summary>
+    /// <summary>
+    /// Each save is flushed to the disk before it replaces the old file (and the folder after the rename), so a
+    /// power cut keeps one whole record. A simulated run, whose saves live only as long as the run, turns it off:
+    /// the files written are the same.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
     public static Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
     static readonly List<string> s_quarantined = new();
@@ -204,13 +211,13 @@ public static class RecordManager
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(s_bytes, 0, length);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: FlushToDisk);
             }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
             temp = null;
             // The rename lives in the folder: without flushing it a power cut can bring back the old record.
-            DirectorySync.Flush(dir);
+            if (FlushToDisk) DirectorySync.Flush(dir);
             if (s_failing.Remove(name)) Log.Info("存档 " + name + " 又能写入了");
         }
         catch (Exception e)
@@ -399,6 +406,7 @@ public static class RecordManager
     {
         s_RecordCache = new Dictionary<string, RecordTable>(StringComparer.Ordinal);
         BeforeReplace = null;
+        FlushToDisk = true;
         s_failing.Clear();
         s_quarantined.Clear();
     }
