@@ -43,6 +43,15 @@ public static class RecordManager
     /// </summary>
     public static bool FlushToDisk { get; set; } = true;
 
+    /// <summary>
+    /// A simulated run keeps changed records in memory and writes them when <see cref="WritePending"/> is called
+    /// (before and after its quit): the game reads its records from memory while it runs, so only the files' timing
+    /// changes, not what the game does or what the next start reads.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    static readonly HashSet<string> s_pending = new(StringComparer.Ordinal);
+
     public static Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
     static readonly List<string> s_quarantined = new();
@@ -193,6 +202,12 @@ public static class RecordManager
         name ??= "";
         table ??= new RecordTable();
         s_RecordCache[name] = table;
+        if (WriteBehind && IsPlainName(name)) s_pending.Add(name);
+        else Write(name, table);
+    }
+
+    static void Write(string name, RecordTable table)
+    {
         if (!IsPlainName(name))
         {
             Log.Error("File Create Fail! \n存档名 \"" + name + "\" 不是普通文件名");
@@ -269,6 +284,17 @@ public static class RecordManager
         var table = GetData(name);
         table[key ?? ""] = field;
         SaveData(name, table);
+    }
+
+    /// <summary>Writes every record changed since the last call (see <see cref="WriteBehind"/>).</summary>
+    public static void WritePending()
+    {
+        if (s_pending.Count == 0) return;
+        var names = new List<string>(s_pending);
+        names.Sort(StringComparer.Ordinal);
+        s_pending.Clear();
+        foreach (var n in names)
+            if (s_RecordCache.TryGetValue(n, out var t)) Write(n, t);
     }
 
     public static void SaveRecord(string name, string key, string value) => Put(name, key, new SingleField(value));
@@ -407,6 +433,8 @@ public static class RecordManager
         s_RecordCache = new Dictionary<string, RecordTable>(StringComparer.Ordinal);
         BeforeReplace = null;
         FlushToDisk = true;
+        WriteBehind = false;
+        s_pending.Clear();
         s_failing.Clear();
         s_quarantined.Clear();
     }

@@ -10,7 +10,7 @@ namespace IdleBastion.Game;
 public static class PoolManager
 {
     /// <summary>Template name → inactive objects, oldest first. A name is listed only while its list is non-empty.</summary>
-    static readonly Dictionary<string, List<Node>> _pools = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Queue<Node>> _pools = new(StringComparer.Ordinal);
 
     public static void Init()
     {
@@ -36,8 +36,8 @@ public static class PoolManager
         {
             while (list.Count > 0)
             {
-                var n = list[0];
-                list.RemoveAt(0);
+                // Oldest first; a queue hands it out without moving the rest of a long pool.
+                var n = list.Dequeue();
                 if (list.Count == 0) _pools.Remove(name);
                 // A pooled object destroyed by someone else is simply skipped.
                 if (!Node.Alive(n)) { if (list.Count == 0) break; continue; }
@@ -84,8 +84,8 @@ public static class PoolManager
         obj.SetParent(null, true);
         obj.Position = Vector3.Zero;
         obj.Rotation = Quaternion.Identity;
-        if (!_pools.TryGetValue(obj.Name, out var list)) _pools[obj.Name] = list = new List<Node>();
-        list.Add(obj);
+        if (!_pools.TryGetValue(obj.Name, out var list)) _pools[obj.Name] = list = new Queue<Node>();
+        list.Enqueue(obj);
     }
 
     /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>

@@ -59,6 +59,7 @@ public sealed class PlaySimulation : HeadlessGame
                 if (session > 0) Prepare(_options.Seed + session);
                 Log.Enabled = false;
                 RecordManager.FlushToDisk = false;
+                RecordManager.WriteBehind = true;
                 _bot.NewSession();
                 Boot(_options.AssetsDir);
                 Log.Enabled = false;
@@ -85,7 +86,9 @@ public sealed class PlaySimulation : HeadlessGame
                 }
                 PlaySeconds += sw.Elapsed.TotalSeconds;
 
+                RecordManager.WritePending();
                 GameEntry.Quit();
+                RecordManager.WritePending();
                 Check();
                 session++;
                 if (_frames < total) Clock.Advance(_options.BreakLength);

@@ -28,7 +28,7 @@ public sealed class SimBot
     int _bossLostStage = -1;
     bool _aiming;
     bool _pressed;
-    double _nextClaimsAt, _nextSeatAt;
+    double _nextClaimsAt, _nextSeatAt, _nextAwardAt, _nextTasksAt;
     bool _wallWasDead;
 
     public SimBot(SimReport report, Func<double> playSeconds)
@@ -49,7 +49,7 @@ public sealed class SimBot
     public void NewSession()
     {
         _aiming = _pressed = false;
-        _nextClaimsAt = _nextSeatAt = 0;
+        _nextClaimsAt = _nextSeatAt = _nextAwardAt = _nextTasksAt = 0;
     }
 
     // ------------------------------------------------------------------ the pointer, every frame
@@ -286,8 +286,17 @@ public sealed class SimBot
     {
         _nextClaimsAt = _now() + 15;
         var main = GameModule.MainView!;
-        if (main.GetNode("efx_lv_award")?.ActiveInHierarchy == true && ClaimLevelAward()) return true;
-        if (main.GetNode("red_7")?.ActiveInHierarchy == true && ClaimTasks()) return true;
+        // A red dot whose screen had nothing to take (a box that needs the level first) is looked at again later.
+        if (_now() >= _nextAwardAt && main.GetNode("efx_lv_award")?.ActiveInHierarchy == true)
+        {
+            if (ClaimLevelAward()) return true;
+            _nextAwardAt = _now() + 120;
+        }
+        if (_now() >= _nextTasksAt && main.GetNode("red_7")?.ActiveInHierarchy == true)
+        {
+            if (ClaimTasks()) return true;
+            _nextTasksAt = _now() + 120;
+        }
         if (RecruitHero()) return true;
         return false;
     }
@@ -356,6 +365,20 @@ public sealed class SimBot
     /// </summary>
     void Buy()
     {
+        var c = Choose();
+        if (!c.Affordable) return;
+        switch (c.Kind)
+        {
+            case Kind.Build: BuyBuilding(c.Which); break;
+            case Kind.Wall: BuyWall(); break;
+            case Kind.Hero: BuyHeroLevel(c.Which); break;
+        }
+    }
+
+    readonly record struct Choice(Kind Kind, int Which, bool Affordable);
+
+    Choice Choose()
+    {
         var sdm = StageDataModule.Instance();
         double gold = Linear(sdm.GetGold());
         double income = Math.Max(Linear(sdm.GetPerGold()), 0.1);
@@ -385,14 +408,7 @@ public sealed class SimBot
             if (h.can_use != 1 || h.hero_level >= h.hero_level_max) continue;
             Offer(Kind.Hero, h.hero_id, Linear(h.GetLevelupNeedGold()), h.fight_pos > 0 ? fight : fight * 0.1);
         }
-
-        if (best == double.MaxValue || bestPrice > gold) return;
-        switch (kind)
-        {
-            case Kind.Build: BuyBuilding(which); break;
-            case Kind.Wall: BuyWall(); break;
-            case Kind.Hero: BuyHeroLevel(which); break;
-        }
+        return new Choice(kind, which, best != double.MaxValue && bestPrice <= gold);
     }
 
     /// <summary>A big number as a plain double (large enough for every price in the tables).</summary>
@@ -446,11 +462,18 @@ public sealed class SimBot
         var v = UIManager.GetView<WallView>();
         if (v == null) return;
         int before = StageDataModule.Instance().GetWallLevel();
-        Press(v, "btn_upgreate");
+        // With the screen open, a player presses again while the wall stays the best buy.
+        for (int i = 0; i < BatchLimit && Press(v, "btn_upgreate"); i++)
+        {
+            var next = Choose();
+            if (next.Kind != Kind.Wall || !next.Affordable) break;
+        }
         int after = StageDataModule.Instance().GetWallLevel();
         if (UIManager.GetView<WallView>() is { } still) Press(still, "btn_close");
         if (after > before) Did("wall -> " + after.ToString(Inv), purchase: true);
     }
+
+    const int BatchLimit = 20;
 
     void BuyHeroLevel(int heroId)
     {
@@ -463,7 +486,11 @@ public sealed class SimBot
         int before = hero.hero_level;
         if (v != null)
         {
-            Press(v, "btn_up_level");
+            for (int i = 0; i < BatchLimit && Press(v, "btn_up_level"); i++)
+            {
+                var next = Choose();
+                if (next.Kind != Kind.Hero || next.Which != heroId || !next.Affordable) break;
+            }
             if (UIManager.GetView<HeroView>() is { } still) Press(still, "btn_close");
         }
         if (UIManager.GetView<HeroListView>() is { } l) Press(l, "btn_close");
