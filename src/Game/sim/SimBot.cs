@@ -50,6 +50,7 @@ public sealed class SimBot
     {
         _aiming = _pressed = false;
         _nextClaimsAt = _nextSeatAt = _nextAwardAt = _nextTasksAt = 0;
+        _nextResidentsAt = _nextLotteryAt = _nextSummonAt = _nextChestsAt = _nextDoubleAt = 0;
     }
 
     // ------------------------------------------------------------------ the pointer, every frame
@@ -171,10 +172,35 @@ public sealed class SimBot
 
     static bool IsBackground(string view) => view is "MainView" or "HealthBarView" or "UIFlyView" or "FPSDisplay";
 
+    /// <summary>The answers a dialog gets, best first; a dialog still open after one is tried gets the next, then
+    /// its close button.</summary>
+    static string[] Answers(string view) => view switch
+    {
+        nameof(guideView) => new[] { "btn_guide_click" },
+        nameof(OffLineAwardView) => new[] { "btn_ad", "btn_normal" },
+        nameof(PeopleJoinAlterView) => new[] { "btn_normal", "btn_mohua" },
+        nameof(ReLifeView) => new[] { "btn_relife_ad", "btn_relife" },
+        nameof(BoxAwardAlterView) => new[] { "btn_ad", "btn_free" },
+        nameof(GoodsAlterView) => new[] { "btn_get" },
+        nameof(SignView) => new[] { "btn_get" },
+        _ => Array.Empty<string>(),
+    };
+
+    static readonly string[] Closers = { "btn_close", "btn_exit", "btn_ok", "btn_normal", "img_btn_bg" };
+
+    BaseView? _answering;
+    int _answerTries;
+
     /// <summary>The topmost dialog that wants an answer gets one press: the guide's spot, a reward's advert or
     /// its plain take, a revive; any other screen is closed.</summary>
     bool AnswerDialog()
     {
+        // An advert covers every other screen: it plays on, and when its countdown ends its close takes the reward.
+        if (UIManager.GetView<AdSimulatorView>() is { } advert)
+        {
+            if (Press(advert, "btn_close")) Did("advert watched", progress: false);
+            return true;
+        }
         foreach (var name in UIManager.OpenViewNames.ToArray())
         {
             if (IsBackground(name)) continue;
@@ -182,24 +208,20 @@ public sealed class SimBot
             if (v == null) continue;
             switch (name)
             {
-                case nameof(AdSimulatorView): return true;               // the advert plays on
-                case nameof(guideView): if (Press(v, "btn_guide_click")) { Did("guide step"); return true; } break;
-                case nameof(OffLineAwardView):
-                    if (Press(v, "btn_ad") || Press(v, "btn_normal")) { Did("offline award"); return true; }
-                    break;
-                case nameof(PeopleJoinAlterView):
-                    if (Press(v, "btn_mohua") || Press(v, "btn_normal")) { Did("resident taken in"); return true; }
-                    break;
-                case nameof(ReLifeView):
-                    if (Press(v, "btn_relife_ad") || Press(v, "btn_relife")) { Did("revive", progress: false); return true; }
-                    break;
                 case nameof(WinAlterView): continue;                      // closes by itself
+                case nameof(LotteryView) when ((LotteryView)v).is_start: return true;   // the wheel turns
             }
-            if (PressAny(v, "btn_get", "btn_ok", "btn_normal", "btn_close", "btn_exit"))
+            if (!ReferenceEquals(v, _answering)) { _answering = v; _answerTries = 0; }
+            var answers = Answers(name);
+            // Each try takes the next answer still on offer; after them, the screen is closed.
+            for (; _answerTries < answers.Length; _answerTries++)
             {
-                Did("closed " + name, progress: false);
+                if (!Press(v, answers[_answerTries])) continue;
+                Did(name + ": " + answers[_answerTries++], progress: name != nameof(ReLifeView));
                 return true;
             }
+            foreach (var c in Closers)
+                if (Press(v, c)) { Did("closed " + name, progress: false); return true; }
         }
         return false;
     }
@@ -298,7 +320,57 @@ public sealed class SimBot
             _nextTasksAt = _now() + 120;
         }
         if (RecruitHero()) return true;
+        // The screens without a red dot of their own, looked at now and then, once the guide has shown the
+        // player round the first hero.
+        if (GuideModule.Instance().guide_step <= 9) return false;
+        var lv = PlayerLevelModule.Instance();
+        if (Due(ref _nextResidentsAt, 60) && lv.IsOpen(PlayerFeature.resident) && Visit("btn_4", "btn_get", "btn_upgread")) return true;
+        if (Due(ref _nextLotteryAt, 180) && lv.IsOpen(PlayerFeature.lottery) && Visit("btn_r_2", "btn_free", "btn_ad")) return true;
+        if (Due(ref _nextSummonAt, 300) && lv.IsOpen(PlayerFeature.abyss) && Visit("btn_r_4", "btn_call")) return true;
+        if (Due(ref _nextChestsAt, 300) && lv.IsOpen(PlayerFeature.luckybox) && Visit("btn_6", "btn_addspeed")) return true;
+        if (Due(ref _nextDoubleAt, 300) && Visit("btn_r_1", "btn_x2")) return true;
         return false;
+    }
+
+    double _nextResidentsAt, _nextLotteryAt, _nextSummonAt, _nextChestsAt, _nextDoubleAt;
+
+    bool Due(ref double at, double every)
+    {
+        if (_now() < at) return false;
+        at = _now() + every;
+        return true;
+    }
+
+    /// <summary>
+    /// Opens a screen with the main screen's button <paramref name="open"/>, presses every lit button named in
+    /// <paramref name="presses"/> (in that order, each at most a few times) and closes it again, unless an advert
+    /// it asked for plays: then the screen stays under it for the reward, and is closed once the advert is over.
+    /// </summary>
+    bool Visit(string open, params string[] presses)
+    {
+        var before = new HashSet<string>(UIManager.OpenViewNames);
+        if (!PressMain(open)) return false;
+        BaseView? view = null;
+        foreach (var n in UIManager.OpenViewNames)
+            if (!before.Contains(n)) { view = UIManager.GetView(n); break; }
+        if (view == null) return false;
+        int pressed = 0;
+        foreach (var name in presses)
+        {
+            for (int round = 0; round < 5; round++)
+            {
+                bool any = false;
+                foreach (var b in view.Node.GetComponentsInChildren<Button>())
+                    if (b.Node.Name == name && HeadlessGame.Press(b)) { any = true; pressed++; break; }
+                if (!any || UIManager.GetView<AdSimulatorView>() != null || !Component.Alive(view)) break;
+            }
+            if (UIManager.GetView<AdSimulatorView>() != null || !Component.Alive(view)) break;
+        }
+        bool advert = UIManager.GetView<AdSimulatorView>() != null;
+        if (!advert && Component.Alive(view) && view.Node.Name is { } vn && UIManager.GetView(vn) == view && !(view is LotteryView { is_start: true }))
+            Press(view, "btn_close");
+        if (pressed > 0) Did(open + ": " + string.Join("/", presses) + (advert ? " (advert)" : ""));
+        return pressed > 0;
     }
 
     bool ClaimLevelAward()
@@ -310,12 +382,26 @@ public sealed class SimBot
         foreach (var b in v.Node.GetComponentsInChildren<Button>())
         {
             if (b.Node.Name is not ("img_broder_0" or "img_broder_1")) continue;
-            if (HeadlessGame.Press(b)) got = true;
+            long before = Wealth();
+            if (!HeadlessGame.Press(b)) continue;
+            // A box shows its contents first: its advert (or free) take is the claim; a preview is only closed.
+            if (UIManager.GetView<BoxAwardAlterView>() is { } box)
+            {
+                if (Press(box, "btn_ad") || Press(box, "btn_free")) { got = true; break; }
+                Press(box, "btn_close");
+            }
+            if (Wealth() != before) got = true;
         }
-        AnswerDialog();
-        if (UIManager.GetView<LevelAwardView>() is { } still) Press(still, "btn_close");
+        if (UIManager.GetView<AdSimulatorView>() == null && UIManager.GetView<LevelAwardView>() is { } still) Press(still, "btn_close");
         if (got) Did("level award");
         return got;
+    }
+
+    /// <summary>What the counters show, in one number that changes when anything is paid out.</summary>
+    static long Wealth()
+    {
+        var g = StageDataModule.Instance().GetGold();
+        return ItemModule.Instance().GetDiamon() * 1_000_003L + g.ten_count * 1009L + (long)(g.num_base * 1000);
     }
 
     bool ClaimTasks()
@@ -491,6 +577,8 @@ public sealed class SimBot
                 var next = Choose();
                 if (next.Kind != Kind.Hero || next.Which != heroId || !next.Affordable) break;
             }
+            int star = hero.star;
+            if (Press(v, "btn_diam") && hero.star > star) Did("hero " + heroId.ToString(Inv) + " -> star " + hero.star.ToString(Inv));
             if (UIManager.GetView<HeroView>() is { } still) Press(still, "btn_close");
         }
         if (UIManager.GetView<HeroListView>() is { } l) Press(l, "btn_close");
