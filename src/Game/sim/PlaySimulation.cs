@@ -32,6 +32,9 @@ public sealed class PlaySimulation : HeadlessGame
 
     public double PlayedSeconds => _frames * (double)Frame;
 
+    /// <summary>Runs after each start-up, once the main map is built (tests put a fault into the game here).</summary>
+    internal Action? AfterStart { get; set; }
+
     public PlaySimulation(SimOptions options, TextWriter output, string dataDir)
         : base(ReleaseSettings(), dataDir, options.Seed)
     {
@@ -64,6 +67,7 @@ public sealed class PlaySimulation : HeadlessGame
                 Boot(_options.AssetsDir);
                 Log.Enabled = false;
                 RunUntilLoaded();
+                AfterStart?.Invoke();
                 Check();
                 _report.Sessions = session + 1;
                 StartupSeconds += sw.Elapsed.TotalSeconds;

@@ -57,4 +57,31 @@ public sealed class PlaySimulationTests
         var second = Run(3, TimeSpan.FromMinutes(10));
         Assert.Equal(first.Report, second.Report);
     }
+
+    [Fact]
+    public void A_fault_of_the_game_stops_the_run_with_the_simulated_time_and_the_bot_s_last_actions()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "idlebastion-simtest-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var sim = new PlaySimulation(new SimOptions { Duration = TimeSpan.FromMinutes(5), Seed = 1 }, new StringWriter(), dir)
+            {
+                // A timer of the game that throws 90 s into the session; the game's own timer catches and logs it.
+                AfterStart = () => Timers.DelayCall(() => throw new InvalidOperationException("boom"), 90f),
+            };
+            var e = Assert.Throws<SimulationFailure>(sim.Run);
+            Assert.Contains("the game failed at 0:01:3", e.Message);
+            Assert.Contains("InvalidOperationException: boom", e.Message);
+            Assert.Contains("the bot's last actions: ", e.Message);
+            Assert.Contains("guide", e.Message);
+            Assert.IsType<InvalidOperationException>(e.InnerException);
+        }
+        finally
+        {
+            HeadlessGame.Reset();
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
 }
