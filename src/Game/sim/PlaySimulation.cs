@@ -155,9 +155,11 @@ public sealed class PlaySimulation : HeadlessGame
             if (options.PlotFile != null) SimChart.Write(options.PlotFile, sim.Report, options.AssetsDir);
             double real = sw.Elapsed.TotalSeconds;
             stderr.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "simulated {0:0.0} min of play in {1:0.00} s ({2:0} x real time; start-ups {3:0.00} s, play {4:0.00} s, {5} cores)",
+                "simulated {0:0.0} min of play in {1:0.00} s ({2:0} x real time; start-ups {3:0.00} s, play {4:0.00} s, {5} cores; " +
+                "{6:0} MB allocated, collections {7}/{8}/{9}, {10:0.00} s paused)",
                 sim.PlayedSeconds / 60, real, sim.PlayedSeconds / real, sim.StartupSeconds, sim.PlaySeconds,
-                Environment.ProcessorCount));
+                Environment.ProcessorCount, GC.GetTotalAllocatedBytes() / 1e6, GC.CollectionCount(0), GC.CollectionCount(1),
+                GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalSeconds));
             return 0;
         }
         finally

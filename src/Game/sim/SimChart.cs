@@ -45,20 +45,26 @@ public static class SimChart
         plot.Axes.Right.Label.Text = "stage / player level";
         plot.Axes.Right.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
+        // Each milestone: a dashed line and its name written up along it, the names staggered in height so that
+        // milestones close together stay readable.
+        double top = s.Count > 0 ? Math.Max(1, s.Max(p => p.GoldLog10)) : 1;
+        int k = 0;
         foreach (var (name, at) in report.Milestones)
         {
             var line = plot.Add.VerticalLine(at / 60);
             line.LinePattern = LinePattern.Dashed;
             line.Color = Colors.Gray.WithAlpha(0.6);
             line.LineWidth = 1;
-            line.Text = name;
-            line.LabelFontSize = 11;
-            line.LabelOppositeAxis = true;
+            var label = plot.Add.Text(name, at / 60, top * (0.86 - 0.17 * (k++ % 4)));
+            label.LabelFontSize = 12;
+            label.LabelRotation = -90;
+            label.LabelFontColor = Colors.DimGray;
+            label.LabelAlignment = Alignment.UpperLeft;
         }
 
         plot.Axes.Bottom.Label.Text = "minutes of play";
         plot.Title("Pacing: " + report.Sessions + " session(s)");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.LowerRight);
         plot.SavePng(file, 1600, 900);
     }
 }
