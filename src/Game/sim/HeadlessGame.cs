@@ -118,7 +118,7 @@ public class HeadlessGame
         return FindOutside(root, name, GameModule.lay_build_ui) ?? root.FindDeep(name);
     }
 
-    static Node? FindOutside(Node n, string name, Node? skip)
+    protected static Node? FindOutside(Node n, string name, Node? skip)
     {
         foreach (var c in n.Children)
         {
