@@ -78,6 +78,56 @@ public sealed class LitShader : IDisposable
         Raylib.DrawMesh(mesh, Material, raylibTransform);
     }
 
+    // ---------------------------------------------------------------- many meshes under one camera
+
+    int _mvpLoc = -1, _normalLoc = -1, _colorLoc = -1;
+    Matrix4x4 _viewProj;
+    bool _inBatch;
+
+    /// <summary>
+    /// Starts drawing a run of meshes under the current modelview and projection (a camera's). raylib's own mesh draw
+    /// switches the program on and off, reads the matrices, binds every material texture and unbinds them again for
+    /// each mesh; under software rendering that state churn costs more than the drawing it wraps, so the run sets the
+    /// program once and then only what differs from mesh to mesh: the transform, the normal matrix, the colour and
+    /// the emission. Nothing may use raylib's batch until <see cref="EndRun"/>.
+    /// </summary>
+    public unsafe void BeginRun()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _mvpLoc = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _normalLoc = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        _colorLoc = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(Shader.Id);
+        _inBatch = true;
+    }
+
+    /// <summary>Draws one mesh of the run begun by <see cref="BeginRun"/>: the same picture as <see cref="Draw"/>.</summary>
+    public unsafe void DrawInRun(Mesh mesh, in Matrix4x4 raylibTransform, Raylib_cs.Color color, Vector3 emission)
+    {
+        if (emission != _lastEmission)
+        {
+            Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+            _lastEmission = emission;
+        }
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        if (_colorLoc >= 0) Rlgl.SetUniform(_colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
+        if (_normalLoc >= 0) Rlgl.SetUniformMatrix(_normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(raylibTransform)));
+        Rlgl.SetUniformMatrix(_mvpLoc, Raymath.MatrixMultiply(raylibTransform, _viewProj));
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>Ends the run: the program and vertex array are unbound, as raylib expects them.</summary>
+    public void EndRun()
+    {
+        if (!_inBatch) return;
+        _inBatch = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
     public unsafe void Dispose()
     {
         if (Shader.Id != 0) Raylib.UnloadShader(Shader);

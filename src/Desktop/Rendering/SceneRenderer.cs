@@ -11,18 +11,22 @@ namespace IdleBastion.Desktop.Rendering;
 /// world point is mirrored in z on the way in: model matrices become F·M·F, the view becomes V·F, and the projection
 /// is an OpenGL one built from the camera's own field of view and clip planes (depth −1..1). Meshes whose world box lies
 /// outside a camera's frustum are skipped for that camera (a map backdrop is mostly off screen); each camera's drawing
-/// is scissored to its viewport, so nothing reaches the letterbox bars.
+/// is scissored to its viewport, so nothing reaches the letterbox bars. Meshes are gathered by the scene tree, a branch
+/// tested as one box first, so that a part of the map far out of view costs one test rather than one per mesh.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly MeshCache _meshes = new();
     readonly LitShader _lit = new();
-    readonly MeshDrawCache _cache = new();
+    readonly MeshDrawCache _cache;
+    readonly VisibleMeshes _gather;
     readonly List<MeshDrawCache.Entry> _opaque = new(256);
     readonly List<(Renderer r, MeshDrawCache.Entry? e, float key)> _transparent = new(64);
     readonly Comparison<(Renderer r, MeshDrawCache.Entry? e, float key)> _byKey = static (a, b) => b.key.CompareTo(a.key);
     Texture2D _spark;
     int _frame;
+    /// <summary>The opaque meshes are being drawn as one run of the lighting shader (see <see cref="LitShader.BeginRun"/>).</summary>
+    bool _inRun;
 
     /// <summary>Meshes drawn in the last frame (for benchmarks).</summary>
     public int DrawnMeshes { get; private set; }
@@ -32,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _cache = new MeshDrawCache();
+        _gather = new VisibleMeshes(_cache);
         // A soft round sparkle: particles read as glints rather than squares.
         var img = Raylib.GenImageGradientRadial(32, 32, 0.3f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spark = Raylib.LoadTextureFromImage(img);
@@ -181,25 +187,35 @@ public sealed class SceneRenderer : IDisposable
         var frustum = Frustum.FromCamera(cam);
         _opaque.Clear();
         _transparent.Clear();
+        // Meshes by the scene tree, so that a branch wholly out of view (a plot far down the map) costs one test.
+        _gather.Gather(Scene.Active, cam, frustum, _frame);
+        CulledMeshes += _gather.Culled;
+        var seen = _gather.Visible;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            var e = seen[i];
+            var mr = e.Renderer;
+            if (mr.Material.Color.a >= 0.999f) _opaque.Add(e);
+            else _transparent.Add((mr, e, Vector3.DistanceSquared(camPos, e.DrawCenter) - mr.SortingOrder * 1e6f));
+        }
+        // Lines and particle bursts move on their own and are few: each is drawn.
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || !cam.Sees(r.Node.Layer)) continue;
-            if (r is MeshRenderer mr)
-            {
-                var e = _cache.Get(mr);
-                e.Resolve(_frame);
-                if (!frustum.Intersects(e.DrawCenter, e.DrawExtents)) { CulledMeshes++; continue; }
-                if (mr.Material.Color.a >= 0.999f) _opaque.Add(e);
-                else _transparent.Add((r, e, Vector3.DistanceSquared(camPos, e.DrawCenter) - r.SortingOrder * 1e6f));
-            }
-            else _transparent.Add((r, null, Vector3.DistanceSquared(camPos, r.Node.Position) - r.SortingOrder * 1e6f));
+            if (r is MeshRenderer || !r.IsVisible || !cam.Sees(r.Node.Layer)) continue;
+            _transparent.Add((r, null, Vector3.DistanceSquared(camPos, r.Node.Position) - r.SortingOrder * 1e6f));
         }
         // Opaque meshes gain nothing from blending, and under software rendering every blended pixel reads the target.
         // They keep their list order: coplanar pieces (roads on the ground) rely on drawing order.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
-        Rlgl.DrawRenderBatchActive();
+        _lit.BeginRun();
+        _inRun = true;
+        try { for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]); }
+        finally
+        {
+            _inRun = false;
+            _lit.EndRun();
+        }
         Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
@@ -270,7 +286,8 @@ public sealed class SceneRenderer : IDisposable
         if (mat.IsGray) { color = Gray(color); emission = Gray(emission); }
         long key = (long)mr.Mesh << 32 | (uint)mr.Segments;
         if (e.GpuKey != key) { e.Gpu = _meshes.Get(mr.Mesh, mr.Segments); e.GpuKey = key; }
-        _lit.Draw(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
+        if (_inRun) _lit.DrawInRun(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
+        else _lit.Draw(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
         DrawnMeshes++;
     }
 

@@ -64,7 +64,25 @@ public sealed class Animator : Component, IUpdatable
     public string DefaultState { get; set; } = DefaultStateName;
 
     /// <summary>How far the pose moves, in the actor's units (bigger models, bigger bob).</summary>
-    public float PoseScale { get; set; } = 1f;
+    public float PoseScale
+    {
+        get => _poseScale;
+        set
+        {
+            if (_poseScale == value) return;
+            _poseScale = value;
+            if (IsAttached) Node.InvalidateBounds();
+        }
+    }
+
+    float _poseScale = 1f;
+
+    /// <summary>
+    /// The most any pose scales the actor (the skill's rise) and lifts or shifts it, in units of
+    /// <see cref="PoseScale"/> (the jump): with any turn, a posed point lies within
+    /// <c>MaxPoseScale · distance + MaxPoseLift · PoseScale</c> of the animator's node. The renderer culls actors by it.
+    /// </summary>
+    public const float MaxPoseScale = 1.1f, MaxPoseLift = 0.6f;
 
     /// <summary>The colour the model flashes towards when hit.</summary>
     public Color FlashColor { get; set; } = new(1f, 1f, 1f, 1f);

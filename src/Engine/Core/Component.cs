@@ -15,7 +15,19 @@ public abstract class Component
     /// <summary>True once attached; false for a free-standing component.</summary>
     public bool IsAttached => _node != null;
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            // A mesh switched on or off changes the box of what its branch draws.
+            _node?.InvalidateBounds();
+        }
+    }
+
+    bool _enabled = true;
 
     /// <summary>True after the component or its node was destroyed; a destroyed component reads as none.</summary>
     public bool IsDestroyed { get; private set; }

@@ -26,6 +26,12 @@ public class Node
     int _activeVersion = -1;
     bool _activeCached;
 
+    // The box around the meshes of this subtree, in this node's own space (see GetSubtreeMeshBounds). A change
+    // below marks this node and its ancestors; the box is made again when next asked for.
+    bool _boundsDirty = true;
+    Bounds _subtreeBounds;
+    int _subtreeMeshes;
+
     /// <summary>Creates a root node in the active scene.</summary>
     public Node(string name = "Node") : this(name, Scene.Active) { }
 
@@ -83,6 +89,7 @@ public class Node
     {
         if (_activeSelf == on || IsDestroyed) return;
         _activeSelf = on;
+        _parent?.InvalidateBounds();
         _scene?.TouchHierarchy();
     }
 
@@ -99,6 +106,7 @@ public class Node
         if (parent != null && (parent.IsDestroyed || IsSelfOrAncestorOf(parent))) return;
 
         Matrix4x4 world = LocalToWorld;
+        _parent?.InvalidateBounds();
         if (_parent != null) _parent._children.Remove(this);
         else _scene?.RemoveRoot(this);
 
@@ -189,6 +197,7 @@ public class Node
     public void Destroy()
     {
         if (IsDestroyed) return;
+        _parent?.InvalidateBounds();
         if (_parent != null) _parent._children.Remove(this);
         else _scene?.RemoveRoot(this);
         _parent = null;
@@ -214,6 +223,7 @@ public class Node
         if (c.IsAttached) throw new InvalidOperationException("component already attached");
         c.Attach(this);
         _components.Add(c);
+        InvalidateBounds();
         _scene?.Register(c);
         // Caches keyed on the hierarchy version (e.g. a mesh's animator found up the tree) must see the new component.
         _scene?.TouchHierarchy();
@@ -228,6 +238,7 @@ public class Node
     internal void RemoveComponentInternal(Component c)
     {
         _components.Remove(c);
+        InvalidateBounds();
         _scene?.TouchHierarchy();
     }
 
@@ -312,8 +323,7 @@ public class Node
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                            * Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalMatrix;
                 _localToWorld = _parent != null ? local * _parent.LocalToWorld : local;
                 _worldDirty = false;
             }
@@ -383,6 +393,8 @@ public class Node
 
     void MarkWorldDirty()
     {
+        // This node's own box is in its own space and stays; its parent's holds it where it now is.
+        _parent?.InvalidateBounds();
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         MarkChildrenDirty();
@@ -393,6 +405,78 @@ public class Node
         foreach (var c in _children)
             if (!c._worldDirty) { c._worldDirty = true; c.MarkChildrenDirty(); }
     }
+
+    // ---------------------------------------------------------------- bounds of what is drawn below
+
+    /// <summary>
+    /// The box around every enabled mesh renderer on this node and its active descendants, in this node's own space
+    /// (so it stays valid while the node itself moves), and how many such meshes there are. Below a node with an
+    /// <see cref="Animator"/> the box also holds every pose the animator can give its meshes. Kept between calls and
+    /// made again only after something below changed (a transform, activation, a component, a mesh). False, with an
+    /// empty box, when there is no mesh. The renderer tests a whole branch with it before its meshes one by one.
+    /// </summary>
+    public bool GetSubtreeMeshBounds(out Bounds localBounds, out int meshCount)
+    {
+        if (_boundsDirty) RebuildBounds();
+        localBounds = _subtreeBounds;
+        meshCount = _subtreeMeshes;
+        return meshCount > 0;
+    }
+
+    /// <summary>Marks this node's box, and those of its ancestors, to be made again.</summary>
+    internal void InvalidateBounds()
+    {
+        _boundsDirty = true;
+        // A clean ancestor above a dirty one can only be above an inactive branch, whose box it does not hold.
+        for (var p = _parent; p != null && !p._boundsDirty; p = p._parent) p._boundsDirty = true;
+    }
+
+    void RebuildBounds()
+    {
+        _boundsDirty = false;
+        int count = 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool animated = false;
+        foreach (var c in _components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Animator) animated = true;
+            else if (c is MeshRenderer mr && mr.Enabled)
+            {
+                var b = mr.LocalBounds;
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+                count++;
+            }
+        }
+        foreach (var ch in _children)
+        {
+            if (!ch._activeSelf || ch.IsDestroyed || !ch.GetSubtreeMeshBounds(out var cb, out int n)) continue;
+            var b = cb.Transform(ch.LocalMatrix);
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            count += n;
+        }
+        if (count > 0 && animated)
+        {
+            // The pose turns, scales and lifts the meshes about this node: a ball around it holds them all.
+            float far = 0;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                far = MathF.Max(far, corner.Length());
+            }
+            float r = far * Animator.MaxPoseScale + Animator.MaxPoseLift * MathF.Abs(GetComponent<Animator>()!.PoseScale);
+            min = new Vector3(-r);
+            max = new Vector3(r);
+        }
+        _subtreeMeshes = count;
+        _subtreeBounds = count > 0 ? Bounds.FromMinMax(min, max) : default;
+    }
+
+    /// <summary>The local transform as a matrix (scale, then rotation, then position).</summary>
+    Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                             * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>The full path from the root, for messages.</summary>
     public string Path => _parent == null ? _name : _parent.Path + "/" + _name;

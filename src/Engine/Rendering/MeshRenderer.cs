@@ -9,7 +9,18 @@ namespace IdleBastion.Engine;
 public sealed class MeshRenderer : Renderer
 {
     /// <summary>The shape drawn.</summary>
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
+    public PrimitiveMesh Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            if (IsAttached) Node.InvalidateBounds();
+        }
+    }
+
+    PrimitiveMesh _mesh = PrimitiveMesh.Cube;
 
     /// <summary>Sides of round shapes (0 = the default low-poly count).</summary>
     public int Segments { get; set; }

@@ -12,11 +12,27 @@ public readonly record struct RichSpan(int Start, int Length, float Size, Color?
 /// </summary>
 public sealed class RichText
 {
-    public string Source { get; }
-    public string Plain { get; }
-    public IReadOnlyList<RichSpan> Spans { get; }
+    public string Source { get; private set; }
+    public string Plain { get; private set; }
+    public IReadOnlyList<RichSpan> Spans => _spans;
+    readonly List<RichSpan> _spans;
 
-    RichText(string source, string plain, List<RichSpan> spans) { Source = source; Plain = plain; Spans = spans; }
+    RichText(string source, string plain, List<RichSpan> spans) { Source = source; Plain = plain; _spans = spans; }
+
+    /// <summary>
+    /// Makes this parse hold <paramref name="plain"/>, a text without tags, in place: a text widget whose value
+    /// changes every second (a counter) keeps one parse instead of making a new one each time.
+    /// </summary>
+    internal RichText ResetPlain(string plain)
+    {
+        Source = Plain = plain;
+        _spans.Clear();
+        if (plain.Length > 0) _spans.Add(new RichSpan(0, plain.Length, 0, null));
+        return this;
+    }
+
+    /// <summary>A parse of the empty text, to be reused through <see cref="ResetPlain"/>.</summary>
+    internal static RichText NewPlain() => new("", "", new List<RichSpan>(1));
 
     static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {

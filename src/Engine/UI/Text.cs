@@ -23,6 +23,8 @@ public sealed class Text : Graphic, ILayoutElement
     TextAnchor _alignment = TextAnchor.MiddleCenter;
     float _lineSpacing = 1f, _minSize = 20;
     RichText? _parsed;
+    // This widget's own parse for texts without tags, refilled in place when the text changes.
+    RichText? _plainParse;
 
     readonly TextLayoutResult _layout = new();
     int _layoutSettings = -1, _settings;
@@ -42,6 +44,17 @@ public sealed class Text : Graphic, ILayoutElement
             if (_text == value) return;
             _text = value; _parsed = null; Touch(layoutToo: true);
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters (formatted into a buffer of the caller's): when they are the text already shown,
+    /// nothing changes and no string is made. True when the text changed.
+    /// </summary>
+    public bool SetValue(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_text)) return false;
+        Value = new string(chars);
+        return true;
     }
 
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; Touch(true); } } }
@@ -65,8 +78,11 @@ public sealed class Text : Graphic, ILayoutElement
     Color? _shadow;
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
 
-    /// <summary>The parsed text (tags removed, spans of size and colour).</summary>
-    public RichText Parsed => _parsed ??= Engine.RichText.Parse(_text, _richText);
+    /// <summary>The parsed text (tags removed, spans of size and colour); read it afresh after the text changes (a text
+    /// without tags is parsed into the same object again).</summary>
+    public RichText Parsed => _parsed ??= !_richText || _text.IndexOf('<') < 0
+        ? (_plainParse ??= Engine.RichText.NewPlain()).ResetPlain(_text)
+        : Engine.RichText.Parse(_text, _richText);
 
     /// <summary>The text laid out in the current rectangle; cached while nothing changes.</summary>
     public TextLayoutResult Layout

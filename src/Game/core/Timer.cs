@@ -25,8 +25,7 @@ public sealed class Timer : Component, IUpdatable
     public float time;
     /// <summary>Repeat interval; above 0 makes the timer repeating.</summary>
     public float repate;
-    /// <summary>Name of the callback's method, for diagnostics; looked up when asked (reflection is not free, and
-    /// the game starts timers by the thousand).</summary>
+    /// <summary>Name of the callback's method, for diagnostics (looked up when asked: reflection allocates).</summary>
     public string callbackname => callback?.Method.Name ?? "";
     /// <summary>While true the runs do nothing.</summary>
     public bool is_stop;

@@ -251,9 +251,10 @@ public static class ScientificCountingTool
 
     /// <summary>10^-k for 0 ≤ k ≤ 5, from data in the image: no array load and no bounds check.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static double NegPow10(int k) => Unsafe.Add(ref MemoryMarshal.GetReference(NegPow10Window), k);
+    static double NegPow10(int k) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(NegPow10Window), k);
 
-    static ReadOnlySpan<double> NegPow10Window => [1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5];
+    // An array made once: a span property over a list of doubles is made anew on every call in debug builds.
+    static readonly double[] NegPow10Window = [1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5];
 
     /// <summary>
     /// The larger exponent is greater whatever the mantissas; equal exponents compare the mantissas.
@@ -324,20 +325,34 @@ public static class ScientificCountingTool
     /// </summary>
     public static string ChangeNumber2Str(ScientificCounting a)
     {
+        Span<char> buf = stackalloc char[DisplayChars];
+        return new string(buf[..FormatNumber(buf, a)]);
+    }
+
+    /// <summary>Room enough for any display text of <see cref="FormatNumber"/>.</summary>
+    public const int DisplayChars = 48;
+
+    /// <summary>
+    /// Writes the display text of <see cref="ChangeNumber2Str"/> into <paramref name="dest"/> (at least
+    /// <see cref="DisplayChars"/> long) and returns its length: the same text without making a string, for counters
+    /// redrawn every second that make one only when what they show changes.
+    /// </summary>
+    public static int FormatNumber(Span<char> dest, ScientificCounting a)
+    {
         a = Normalize(a);
         int e = a.ten_count < 0 ? 0 : a.ten_count;
-        Span<char> buf = stackalloc char[48];
         if (e > MaxSuffixedExponent)
         {
-            int n = CutDigits(buf, a.num_base);
-            buf[n++] = 'e';
-            e.TryFormat(buf[n..], out int w, default, Inv);
-            return new string(buf[..(n + w)]);
+            int n = CutDigits(dest, a.num_base);
+            dest[n++] = 'e';
+            e.TryFormat(dest[n..], out int w, default, Inv);
+            return n + w;
         }
         int k = e >> 2;
         float v = a.num_base * s_scale[e & 3];
-        int len = CutDigits(buf, v);
-        return string.Concat(buf[..len], all_cp[k]);
+        int len = CutDigits(dest, v);
+        all_cp[k].AsSpan().CopyTo(dest[len..]);
+        return len + all_cp[k].Length;
     }
 
     /// <summary>

@@ -127,6 +127,22 @@ public abstract partial class BaseComponent : Component, ILateUpdatable
         };
     }
 
+    /// <summary>
+    /// Shows an amount in the widget <paramref name="name"/> as <see cref="ScientificCountingTool.ChangeNumber2Str"/>
+    /// writes it, followed by <paramref name="suffix"/>; a new string is made only when the text shown changes, so a
+    /// counter refreshed every second costs nothing while its digits stay.
+    /// </summary>
+    public void SetNumberText(string name, ScientificCounting value, string suffix = "")
+    {
+        var t = GetObject<Text>(name);
+        if (t == null) return;
+        Span<char> buf = stackalloc char[ScientificCountingTool.DisplayChars + 16];
+        int n = ScientificCountingTool.FormatNumber(buf, value);
+        if (n + suffix.Length > buf.Length) { t.Value = new string(buf[..n]) + suffix; return; }
+        suffix.AsSpan().CopyTo(buf[n..]);
+        t.SetValue(buf[..(n + suffix.Length)]);
+    }
+
     public void SetTextColor(string name, Color c)
     {
         var t = GetObject<Text>(name);
@@ -201,9 +217,10 @@ public abstract partial class BaseComponent : Component, ILateUpdatable
             return;
         }
         if (n == null) { Log.Info("Get Image is Null!"); return; }
-        foreach (var c in n.Children)
+        // By index: a foreach over the read-only list boxes its enumerator, and the main screen greys its gates every second.
+        for (int i = 0; i < n.ChildCount; i++)
         {
-            var img = c.GetComponent<Image>();
+            var img = n.GetChild(i).GetComponent<Image>();
             if (img != null) SetGray(img, gray);
         }
     }

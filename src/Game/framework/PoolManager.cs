@@ -9,7 +9,9 @@ namespace IdleBastion.Game;
 /// </summary>
 public static class PoolManager
 {
-    /// <summary>Template name → inactive objects, oldest first. A name is listed only while its list is non-empty.</summary>
+    /// <summary>Template name → inactive objects, oldest first, in a queue that hands out its oldest without moving
+    /// the rest of a long pool. A queue emptied is kept for the next return (no new one each time an effect shown one
+    /// at a time comes back); a name has a pool only while its queue holds something.</summary>
     static readonly Dictionary<string, Queue<Node>> _pools = new(StringComparer.Ordinal);
 
     public static void Init()
@@ -23,7 +25,7 @@ public static class PoolManager
     /// <summary>Number of pooled objects of <paramref name="name"/> (diagnostics and tests).</summary>
     public static int PooledCount(string name) => _pools.TryGetValue(name, out var l) ? l.Count : 0;
 
-    public static bool HasPool(string name) => _pools.ContainsKey(name);
+    public static bool HasPool(string name) => _pools.TryGetValue(name, out var l) && l.Count > 0;
 
     /// <summary>
     /// An object of template <paramref name="name"/>: the oldest pooled one, activated, or a fresh copy; under
@@ -36,9 +38,7 @@ public static class PoolManager
         {
             while (list.Count > 0)
             {
-                // Oldest first; a queue hands it out without moving the rest of a long pool.
                 var n = list.Dequeue();
-                if (list.Count == 0) _pools.Remove(name);
                 // A pooled object destroyed by someone else is simply skipped.
                 if (!Node.Alive(n)) { if (list.Count == 0) break; continue; }
                 n.SetActive(true);
@@ -78,7 +78,9 @@ public static class PoolManager
     public static void DeleteByPool(Node? obj)
     {
         if (!Node.Alive(obj)) return;
-        obj!.SetActive(false);
+        // Returned before its stay ran out: the next user must not lose it when the old time comes.
+        obj!.GetComponent<StayTime>()?.Cancel();
+        obj.SetActive(false);
         obj.Tag = Tags.Untagged;
         Tweens.Kill(obj, false);
         obj.SetParent(null, true);
@@ -91,8 +93,33 @@ public static class PoolManager
     /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>
     public static void DeleteByPool(Node? obj, float time)
     {
-        if (obj == null) return;
-        Timers.DelayCall(() => DeleteByPool(obj), time);
+        if (!Node.Alive(obj)) return;
+        // The clock lives on the object, made once and kept with it in the pool: effects shown every few seconds
+        // (a resident's coin) cost no timer, closure or delegate each time.
+        var stay = obj!.GetComponent<StayTime>() ?? obj.AddComponent<StayTime>();
+        stay.Start(time);
+    }
+
+    /// <summary>Returns its object to the pool once its time is up (on the scaled game clock, while the object is active).</summary>
+    sealed class StayTime : Component, IUpdatable
+    {
+        double _due = double.NaN;
+
+        public void Start(float time)
+        {
+            _due = GameTime.Time + Math.Max(0f, time);
+            if (time <= 0) Update();
+        }
+
+        public void Cancel() => _due = double.NaN;
+
+        public void Update()
+        {
+            // The same tolerance as the game's timers: ten 0.1 s frames make one second.
+            if (double.IsNaN(_due) || GameTime.Time + 1e-5 < _due) return;
+            _due = double.NaN;
+            DeleteByPool(Node);
+        }
     }
 
     /// <summary>Takes an object and returns it to the pool after <paramref name="time"/> seconds (effects).</summary>

@@ -148,7 +148,7 @@ public class MainView : BaseView
         {
             _perSet = true;
             _perShown = per;
-            SetText("txt_per_gold", ScientificCountingTool.ChangeNumber2Str(per) + "/秒");
+            SetNumberText("txt_per_gold", per, "/秒");
         }
         if (_goldSet && ScientificCountingTool.ScientificCountingCompare(gold, _goldTo) == Compare.equal) return;
         bool rising = _goldSet && ScientificCountingTool.ScientificCountingCompare(gold, _goldShown) == Compare.greater;
@@ -175,7 +175,7 @@ public class MainView : BaseView
     void SetGoldText(ScientificCounting v)
     {
         _goldShown = v;
-        SetText("txt_gold", ScientificCountingTool.ChangeNumber2Str(v));
+        SetNumberText("txt_gold", v);
     }
 
     void ChangeDiamond(List<string> args)

@@ -81,8 +81,8 @@ public sealed class SimBot
     }
 
     static readonly Vector3 AimOffset = new(0, 0, 10);
-    // The fight strip takes the pointer from just beyond the wall's front.
-    const float StripFront = 2.2f;
+    // The fight strip's ground takes the pointer from just behind the wall (z −6).
+    const float StripFront = -5.5f;
 
     static Vector3? NearestMonster()
     {

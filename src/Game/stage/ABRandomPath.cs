@@ -46,29 +46,37 @@ public static class ABRandomPath
             fx.LocalScale = Vector3.One;
         }
         SetProp(rp, rp.cfg, "pick", false);
-        Timers.DelayCall(() =>
-        {
-            if (!Alive(rp)) return;
-            SetProp(rp, rp.cfg, "pick_tool", true);
-            rp.bo?.PlayAction(GameEnums.Ani.walk);
-            rp.Go();
-        }, HomeTime);
+        rp.Wait(HomeTime, LeaveHome);
     }
+
+    /// <summary>After the second at home: the tool out and the walk to work.</summary>
+    static readonly Action<RandomPath> LeaveHome = static rp =>
+    {
+        if (!Alive(rp)) return;
+        SetProp(rp, rp.cfg, "pick_tool", true);
+        rp.bo?.PlayAction(GameEnums.Ani.walk);
+        rp.Go();
+    };
+
+    /// <summary>Work done: the harvest in hand and the walk back.</summary>
+    static readonly Action<RandomPath> LeaveWork = static rp =>
+    {
+        if (!Alive(rp)) return;
+        rp.bo?.ReleaseAction();
+        SetProp(rp, rp.cfg, "pick_tool", false);
+        SetProp(rp, rp.cfg, "pick", true);
+        if (AniNames.TryParse(rp.cfg?.GetValue("action_back_walk"), out var back)) rp.bo?.PlayAction(back);
+        rp.Back();
+    };
 
     /// <summary>Arrived at work: the work action for "work_time" seconds, then the walk back with the harvest.</summary>
     public static void GoComplate(RandomPath rp)
     {
         if (!Alive(rp)) return;
         float work = rp.cfg?.GetFloat("work_time") ?? 0f;
-        if (AniNames.TryParse(rp.cfg?.GetValue("action_pick"), out var pick)) rp.bo?.PlayActionBase(pick, work);
-        Timers.DelayCall(() =>
-        {
-            if (!Alive(rp)) return;
-            SetProp(rp, rp.cfg, "pick_tool", false);
-            SetProp(rp, rp.cfg, "pick", true);
-            if (AniNames.TryParse(rp.cfg?.GetValue("action_back_walk"), out var back)) rp.bo?.PlayAction(back);
-            rp.Back();
-        }, work);
+        // The work action is held for the work time, which the walker's own wait measures: no timer per leg.
+        if (AniNames.TryParse(rp.cfg?.GetValue("action_pick"), out var pick)) rp.bo?.HoldAction(pick);
+        rp.Wait(work, LeaveWork);
     }
 
     static bool Alive(RandomPath rp) => Component.Alive(rp) && Node.Alive(rp.who);

@@ -102,6 +102,26 @@ public class BaseObject : Component
         Timers.DelayCall(() => EndLock(serial), time);
     }
 
+    /// <summary>
+    /// Plays a locking action held until <see cref="ReleaseAction"/>, for a caller that times it itself (a resident's
+    /// work): no timer. Nothing while another locking action runs or after death.
+    /// </summary>
+    public void HoldAction(GameEnums.Ani action, float anispeed = 1f)
+    {
+        if (is_dead || islock) return;
+        PlayAction(action, true, anispeed);
+        islock = true;
+        _lockSerial++;
+    }
+
+    /// <summary>Ends the locking action now (without going back to idle: the caller plays what comes next).</summary>
+    public void ReleaseAction()
+    {
+        if (!islock || is_dead) return;
+        islock = false;
+        _lockSerial++;
+    }
+
     void EndLock(int serial)
     {
         if (serial != _lockSerial || IsDestroyed) return;

@@ -7,7 +7,7 @@ namespace IdleBastion.Game;
 /// One resident's walk between two fixed ends, home (a) and work (b): a smooth path of a few segments that wobbles a
 /// little along z, new on every walk, at the resident's walking speed.
 /// </summary>
-public sealed class RandomPath : Component
+public sealed class RandomPath : Component, ILateUpdatable
 {
     /// <summary>Number of path segments.</summary>
     public int point = 5;
@@ -28,6 +28,31 @@ public sealed class RandomPath : Component
     public BaseComponent? bc;
 
     Action? _arrivedB, _arrivedA;
+
+    // The pause between walks (at home, at work), kept here rather than in a timer so that a walk costs nothing new.
+    double _waitDue = double.NaN;
+    Action<RandomPath>? _afterWait;
+
+    /// <summary>
+    /// Runs <paramref name="then"/> with this walker after <paramref name="seconds"/> of game time (at once for 0 or
+    /// less), on the first frame at or after that time. A new wait replaces one still pending.
+    /// </summary>
+    public void Wait(float seconds, Action<RandomPath> then)
+    {
+        _afterWait = then;
+        _waitDue = GameTime.Time + seconds;
+        if (seconds <= 0) LateUpdate();
+    }
+
+    /// <summary>Late, after the frame's timers: an action locked for the same time has ended by then.</summary>
+    public void LateUpdate()
+    {
+        if (double.IsNaN(_waitDue) || GameTime.Time + 1e-5 < _waitDue) return;
+        _waitDue = double.NaN;
+        var then = _afterWait;
+        _afterWait = null;
+        then?.Invoke(this);
+    }
 
     /// <summary>Sets the ends, the walker and the callbacks; the speed comes from the row's "walk_speed" (0 walks at 1).</summary>
     public void Init(Vector3 a, Vector3 b, Node? who, SingData? cfg, Action<RandomPath>? gocomplate, Action<RandomPath>? backcomplate)

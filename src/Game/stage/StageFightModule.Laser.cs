@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using IdleBastion.Engine;
 
@@ -50,7 +51,13 @@ public sealed partial class StageFightModule
             LaserCheck();
             bool need_cri = stamp < laser_double_attack_time;
             int power = StageDataModule.Instance().laser_attack;
-            for (int i = 0; i < laserMonsters.Count; i++) laserMonsters[i].BeHit(-1, power, need_cri);
+            for (int i = 0; i < laserMonsters.Count; i++)
+            {
+                var m = laserMonsters[i];
+                bool alive = m.now_hp > 0;
+                m.BeHit(-1, power, need_cri);
+                if (alive && m.now_hp <= 0 && Log.Enabled) Log.Info("激光击杀 " + m.GetId().ToString(CultureInfo.InvariantCulture));
+            }
         }
 
         if (stamp >= laser_auto_attack_time) return;

@@ -8,8 +8,9 @@ namespace IdleBastion.Game.Tests.City;
 [Collection(GameStateCollection.Name)]
 public sealed class MapMoveCtrlTests : IDisposable
 {
-    // The middle of the screen, where the main screen has no widget: a press there lands on the map.
-    static readonly Vector2 MapPoint = new(540, 1000);
+    // The road through the city below the fight strip, where the main screen has no widget: a press there lands on
+    // the map (one on the fight strip above would hold the tower's beam instead of scrolling).
+    static readonly Vector2 MapPoint = new(540, 600);
 
     readonly GameHost _host;
     readonly MapMoveCtrl _rig;

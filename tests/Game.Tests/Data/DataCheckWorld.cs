@@ -184,13 +184,24 @@ public sealed class DataCheckWorld
         // Actors play their attack, skill and death for as long as their rows say.
         foreach (var t in new[] { "actor", "fb_monster", "fb_house" })
             TestAssets.Template(t, "{ \"root\": { \"name\": \"" + t + "\", \"components\": [ { \"type\": \"Animator\", \"clips\": " + ActorClips + " } ] } }", TemplateKind.Scene);
-        foreach (var t in new[] { "fly", "efx", "fb_map", "Fight_0", "levelup", "building_up",
+        foreach (var t in new[] { "fly", "efx", "fb_map", "levelup", "building_up",
                      "efx_resident_gold", "UI_fx_herostar_up", "UI_fx_expgeted", "UI_fx_expget", "skillstart", "Stunned", "destroyed",
                      "ray_efx_2", "Item_main_box" })
             TestAssets.Template(t, "{ \"root\": { \"name\": \"" + t + "\" } }", TemplateKind.Scene);
         TestAssets.Template("resident_test", """{ "root": { "name": "resident_test", "children": [ { "name": "pick" } ] } }""", TemplateKind.Scene);
         TestAssets.Template("City_0", CityJson(), TemplateKind.Scene);
+        TestAssets.Template("Fight_0", FightMap, TemplateKind.Scene);
     }
+
+    /// <summary>The fight strip's template; by default with the tower, the beam's anchor and the six slot markers and highlights.</summary>
+    public string FightMap { get; set; } = FightJson;
+
+    public const string FightJson = """
+        { "root": { "name": "Fight_0", "children": [ { "name": "tower" }, { "name": "l_eyes" }, { "name": "lay_build_ui", "children": [
+          { "name": "box_1" }, { "name": "box_2" }, { "name": "box_3" }, { "name": "box_4" }, { "name": "box_5" }, { "name": "box_6" },
+          { "name": "efx_btn_1" }, { "name": "efx_btn_2" }, { "name": "efx_btn_3" }, { "name": "efx_btn_4" }, { "name": "efx_btn_5" },
+          { "name": "efx_btn_6" } ] } ] } }
+        """;
 
     /// <summary>Plots 1..30, each with a stage model per threshold and a path a_k/b_k per figure slot.</summary>
     string CityJson()

@@ -37,6 +37,12 @@ public sealed class DataCheckWorldTests : IDisposable
 
     public static TheoryData<Change> Changes() => new()
     {
+        new("the fight map without the beam's anchor",
+            w => w.FightMap = DataCheckWorld.FightJson.Replace("{ \"name\": \"l_eyes\" }, ", ""),
+            "(code)", "Fight_0", "-", "no node l_eyes"),
+        new("the fight map without slot 6's highlight",
+            w => w.FightMap = DataCheckWorld.FightJson.Replace("efx_btn_6", "efx_btn_7"),
+            "(code)", "Fight_0", "-", "no node lay_build_ui/efx_btn_6"),
         new("hero 1 needs more pieces than the guide hands out",
             w => w.Set("HeroData", "1", "unlock_count", "20"), "HeroData", "1", "unlock_count", "at most 10"),
         new("hero 1 is a warrior, but the guide seats it on slot 5",

@@ -76,6 +76,24 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_returned_before_its_time_and_handed_out_again_is_not_taken_back_by_the_old_time()
+    {
+        var fx = PoolManager.CreateStayTime("levelup", null, 2)!;
+        _host.RunFor(0.5f);
+        PoolManager.DeleteByPool(fx);
+        Assert.Same(fx, PoolManager.CreateByPool("levelup", null));
+        _host.RunFor(2f);
+        Assert.True(fx.ActiveSelf, "the new user's effect was pulled back to the pool by its previous stay");
+        Assert.Equal(0, PoolManager.PooledCount("levelup"));
+        // A new stay counts from its own start.
+        PoolManager.DeleteByPool(fx, 1);
+        _host.RunFor(0.9f);
+        Assert.True(fx.ActiveSelf);
+        _host.RunFor(0.2f);
+        Assert.False(fx.ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_template_gives_none_and_makes_no_pool()
     {
         Assert.Null(PoolManager.CreateByPool("no_such_effect", null));

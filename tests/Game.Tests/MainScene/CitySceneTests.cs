@@ -173,13 +173,12 @@ public sealed class CitySceneTests : IDisposable
         SetGold(ScientificCountingTool.Normalize(1, 300));
         for (int id = 1; id <= 30; id++) GameModule.btn_unlock_gold(id);
         for (int id = 1; id <= 30; id++) for (int k = 0; k < 30; k++) GameModule.btn_build_up(id);
-        // The residents' work loop allocates on each leg of its walk (every few seconds); the panels, their
-        // refresh and the main screen must not allocate on the frames in between.
-        foreach (var r in GameModule.all_residents) r.Node.Destroy();
-        _host.RunFor(5);
+        // The residents walk their loops throughout: a leg, a pause and the coin at home cost nothing new either.
+        _host.RunFor(12);
         Assert.All(Enumerable.Range(1, 30), id => Assert.True(StageDataModule.Instance().GetBuildLevel(id) > 1));
         GameModule.lay_build_ui!.SetActive(true);
 
+        Assert.True(GameModule.all_residents.Count > 60, "figures walking: " + GameModule.all_residents.Count);
         // Start right after a tick (the gold has just grown): the next 25 frames (0.83 s) hold no tick.
         var data = StageDataModule.Instance();
         SetGold(ScientificCountingTool.GetScientificCounting());
@@ -189,5 +188,32 @@ public sealed class CitySceneTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         _host.Step(25);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_economy_tick_over_the_full_city_allocates_nothing_while_the_counters_show_the_same()
+    {
+        // Enough gold that a second's income leaves the shown amount as it was: the tick with the main screen's
+        // counters and red dots listening, and the panels' refresh, must then make nothing new.
+        SetGold(ScientificCountingTool.Normalize(1, 300));
+        for (int id = 1; id <= 30; id++) GameModule.btn_unlock_gold(id);
+        for (int id = 1; id <= 30; id++) for (int k = 0; k < 30; k++) GameModule.btn_build_up(id);
+        GameModule.lay_build_ui!.SetActive(true);
+        var data = StageDataModule.Instance();
+        SetGold(ScientificCountingTool.Normalize(3.3f, data.GetPerGold().ten_count + 5));
+        _host.RunFor(2);
+        var shown = GameHost.FindUI("txt_gold")!.GetComponent<Text>()!.Value;
+        var gold = data.GetGold();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            data.FunTimer();
+            GameModule.FunTimer();
+        }
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Compare.greater, ScientificCountingTool.ScientificCountingCompare(data.GetGold(), gold));
+        Assert.Equal(shown, GameHost.FindUI("txt_gold")!.GetComponent<Text>()!.Value);
+        Assert.Equal(0, made);
     }
 }

@@ -117,14 +117,9 @@ public sealed class FacadeTests : IDisposable
         GameModule.SetFirePos(new Vector3(3, 0, 4));
         Assert.Equal(new Vector3(3, 0, 4), GameModule.GetFirePos());
 
-        // The fight strip's slot markers and highlights (the fight strip's own art brings them with the fight).
-        var markers = new Node("lay_build_ui", GameModule.fight!);
-        for (int slot = 1; slot <= 6; slot++)
-        {
-            new Node("box_" + slot, markers);
-            new Node("efx_btn_" + slot, markers).SetActive(false);
-        }
-        GameModule.chooseheroui = markers;
+        // The fight strip's own slot markers and highlights.
+        var markers = GameModule.chooseheroui!;
+        Assert.Same(GameModule.fight!.Find("lay_build_ui"), markers);
         var sdm = StageDataModule.Instance();
         int[] order = { 5, 2, 4, 1, 6, 3 };
         int[] opens = { 1, 5, 10, 25, 35, 50 };

@@ -193,6 +193,8 @@ public sealed class MagicTowerScreensTests
         Assert.False(main.GetNode("btn_l_1")!.ActiveSelf);
         Assert.True(main.GetNode("btn_l_2")!.ActiveSelf);
         Assert.True(links.IsAutoFire);
+        // The fight's laser step reads the scene's flag: the tower now fires by itself.
+        Assert.True(FightScene.Current.is_auto_fire);
         Text TimeOf(int i) => main.GetNode("btn_l_" + i)!.FindDeep("txt_time")!.GetComponent<Text>()!;
         Assert.Equal("剩余时间:00:30:00", TimeOf(0).Value);
         Assert.Equal("剩余时间:00:03:00", TimeOf(2).Value);
@@ -207,6 +209,7 @@ public sealed class MagicTowerScreensTests
         host.RunFor(1f);
         Assert.False(main.GetNode("btn_l_0")!.ActiveSelf);
         Assert.False(links.IsAutoFire);
+        Assert.False(FightScene.Current.is_auto_fire);
         Assert.True(links.is_flash);
     }
 }

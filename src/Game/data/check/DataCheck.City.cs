@@ -197,6 +197,20 @@ public static partial class DataCheck
         foreach (var s in CodeEffects) c.Asset(Code, DataCheckError.None, s, s, CellKind.Effect, false);
         foreach (var s in CodeSounds) c.Asset(Code, DataCheckError.None, s, s, CellKind.Sound, false);
         foreach (var s in CodeScenes) c.Asset(Code, DataCheckError.None, s, s, CellKind.Template, false);
+        CheckFightMap(c);
+    }
+
+    /// <summary>The nodes the scene facade looks up on the fight strip, by their paths under the map's root.</summary>
+    internal static readonly string[] FightMapNodes =
+        ["tower", "l_eyes", "lay_build_ui",
+         .. Enumerable.Range(1, 6).SelectMany(n => new[] { "lay_build_ui/box_" + Num(n), "lay_build_ui/efx_btn_" + Num(n) })];
+
+    static void CheckFightMap(DataCheckContext c)
+    {
+        if (Shape(c, "Fight_0") is not { } map) return;
+        foreach (var path in FightMapNodes)
+            if (!map.Paths.Contains(path))
+                c.AssetError(Code, "Fight_0", DataCheckError.None, "the fight map has no node " + path + " (the tower's beam and the hero slots use it)");
     }
 
     // ------------------------------------------------------------------ template nodes

@@ -4,8 +4,9 @@ namespace IdleBastion.Game;
 
 /// <summary>
 /// The tower screens' links: the boosts are the stage fight's own laser state (its end times, the advert count and
-/// the diamond gift of every third advert), so what the screen buys is what the laser uses at once; the beam's
-/// look (flash, fire point, auto fire) is kept here until the scene draws it.
+/// the diamond gift of every third advert), so what the screen buys is what the laser uses at once; the fire flags,
+/// the rim glow and the beam's end point are the scene facade's, so the beam the player holds burns what it touches
+/// and the main screen's indicator switches the tower's own auto fire.
 /// </summary>
 public sealed class RecordMagicTowerLinks : IMagicTowerLinks
 {
@@ -16,10 +17,15 @@ public sealed class RecordMagicTowerLinks : IMagicTowerLinks
 
     static StageFightModule Fight => StageFightModule.Instance();
 
-    public bool IsAutoFire { get; set; }
+    public bool IsAutoFire
+    {
+        get => GameModule.is_auto_fire;
+        set => GameModule.is_auto_fire = value;
+    }
 
     public bool IsFire => GameModule.is_fire;
 
+    /// <summary>The last end point the beam reported, and the last glow asked for.</summary>
     public Vector3 firepos;
 
     public bool is_flash = true;
@@ -35,9 +41,12 @@ public sealed class RecordMagicTowerLinks : IMagicTowerLinks
     public void LaserADRange() => Fight.LaserADRange();
     public void LaserDiamondAttack() => Fight.LaserDiamondAttack();
 
-    public void SetFlashTower(bool flash) => is_flash = flash;
+    public void SetFlashTower(bool flash)
+    {
+        is_flash = flash;
+        GameModule.SetFlashTower(flash);
+    }
 
-    /// <summary>The beam's point: kept for the scene, and handed to the fight, whose laser burns there.</summary>
     public void SetFirePos(Vector3 pos)
     {
         firepos = pos;
