@@ -72,8 +72,7 @@ public sealed class SimBot
         // The beam lands a little beyond the point under the pointer (MagicRay's offset): aim that much short.
         var at = target.Value - AimOffset;
         if (at.Z < StripFront) at.Z = StripFront;
-        var s = cam.WorldToScreenPoint(at);
-        var p = new Vector2(s.X, s.Y);
+        var p = ClearPoint(cam, at);
         // The first frame moves the pointer with the button up, so that the next one is a fresh press.
         HeadlessGame.Pointer(p, _aiming);
         _pressed = _aiming;
@@ -81,6 +80,27 @@ public sealed class SimBot
     }
 
     static readonly Vector3 AimOffset = new(0, 0, 10);
+    static readonly List<RaycastHit> Hits = new();
+
+    /// <summary>
+    /// The screen point over <paramref name="at"/>, moved out along the strip while it lies on a hero position's
+    /// marker or on the tower (a press there picks the position or opens the tower instead of firing).
+    /// </summary>
+    static Vector2 ClearPoint(Camera cam, Vector3 at)
+    {
+        for (int i = 0; ; i++)
+        {
+            var s = cam.WorldToScreenPoint(at);
+            var p = new Vector2(s.X, s.Y);
+            if (i == 12) return p;
+            Physics.RaycastAll(cam.ScreenPointToRay(p), Hits, RayTools.RayLength);
+            bool blocked = false;
+            foreach (var h in Hits)
+                if (h.Node.Tag == Tags.ChoosePos || h.Node.Tag == Tags.Tower) { blocked = true; break; }
+            if (!blocked) return p;
+            at.Z += 1.5f;
+        }
+    }
     // The fight strip's ground takes the pointer from just behind the wall (z −6).
     const float StripFront = -5.5f;
 
