@@ -31,4 +31,7 @@ public static class ExitCodes
 
     /// <summary>--export-save or --import-save could not be done; the save was not changed.</summary>
     public const int SaveFileRefused = 9;
+
+    /// <summary>--simulate met a fault of the game (reported with the simulated time and the bot's last actions).</summary>
+    public const int SimulationFailed = 10;
 }

@@ -18,6 +18,7 @@ public static class Program
         }
         if (cl.ShowHelp) { Console.WriteLine(CommandLine.Usage); return ExitCodes.Ok; }
         if (cl.CheckData) return CheckData(cl);
+        if (cl.Simulate != null) return Simulate(cl);
         if (cl.ExportSave != null || cl.ImportSave != null) return SaveCommand.Run(cl);
         if (cl.OpenView != null && IdleBastion.Game.UIManager.ViewType(cl.OpenView) == null)
         {
@@ -46,6 +47,23 @@ public static class Program
             Console.Error.WriteLine("IdleBastion: fatal error: " + e);
             return ExitCodes.Fatal;
         }
+    }
+
+    /// <summary>--simulate: the headless play simulation, no window and no audio device.</summary>
+    static int Simulate(CommandLine cl)
+    {
+        var options = new IdleBastion.Game.Sim.SimOptions
+        {
+            Duration = cl.Simulate!.Value,
+            Seed = cl.Seed ?? 1,
+            DataDir = cl.DataDir != null ? Path.GetFullPath(cl.DataDir) : null,
+            ReportFile = cl.Report,
+            PlotFile = cl.Plot,
+            SessionLength = cl.PlanOn,
+            BreakLength = cl.PlanOff,
+            AssetsDir = cl.AssetsDir,
+        };
+        return IdleBastion.Game.Sim.PlaySimulation.RunCommand(options, ExitCodes.SimulationFailed, Console.Out, Console.Error);
     }
 
     /// <summary>--check-data: the data check's report on stdout, no window; 0 when clean.</summary>

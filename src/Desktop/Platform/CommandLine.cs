@@ -49,6 +49,20 @@ public sealed class CommandLine
 
     /// <summary>Open this screen (its class name) once the main screen is up (--open VIEW): a look at one screen.</summary>
     public string? OpenView;
+    /// <summary>Play the game headless with the bot for this long (--simulate DURATION).</summary>
+    public TimeSpan? Simulate;
+
+    /// <summary>The simulation's random seed (--seed N).</summary>
+    public int? Seed;
+
+    /// <summary>The simulation's report file (--report FILE); default: standard output.</summary>
+    public string? Report;
+
+    /// <summary>The simulation's pacing chart (--plot FILE, PNG).</summary>
+    public string? Plot;
+
+    /// <summary>The simulation's play plan (--plan ON/OFF, e.g. 20m/3h, or none).</summary>
+    public TimeSpan PlanOn = TimeSpan.FromMinutes(20), PlanOff = TimeSpan.FromHours(3);
 
     static readonly HashSet<string> SettingsFlags = new(StringComparer.Ordinal)
     {
@@ -61,6 +75,7 @@ public sealed class CommandLine
         "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
         "                   [--open VIEW]\n" +
         "       IdleBastion --check-data [--assets DIR]\n" +
+        "       IdleBastion --simulate DURATION [--seed N] [--plan ON/OFF|none] [--data-dir DIR] [--report FILE] [--plot FILE]\n" +
         "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -114,6 +129,31 @@ public sealed class CommandLine
                     else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.Gallery = args[++i].Trim();
                     else c.Gallery = "";
                     break;
+                case "--simulate":
+                {
+                    string v = Value();
+                    if (!IdleBastion.Game.Sim.SimOptions.TryParseDuration(v, out var d))
+                        throw new ArgumentException($"--simulate {v}: expected a duration such as 90s, 10m, 2h or 1h30m (1s to 720h)");
+                    c.Simulate = d;
+                    break;
+                }
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException($"--seed {v}: expected a whole number");
+                    c.Seed = seed;
+                    break;
+                }
+                case "--plan":
+                {
+                    string v = Value();
+                    if (!IdleBastion.Game.Sim.SimOptions.TryParsePlan(v, out c.PlanOn, out c.PlanOff))
+                        throw new ArgumentException($"--plan {v}: expected ON/OFF such as 20m/3h, or none");
+                    break;
+                }
+                case "--report": c.Report = NonEmpty(flag, Value()); break;
+                case "--plot": c.Plot = NonEmpty(flag, Value()); break;
                 case "-h": case "--help": c.ShowHelp = true; break;
                 case "--check-data": c.CheckData = true; break;
                 default:
@@ -123,7 +163,24 @@ public sealed class CommandLine
         }
         if (c.ExportSave != null && c.ImportSave != null)
             throw new ArgumentException("--export-save and --import-save: one at a time");
+        if (c.Simulate == null && (c.Seed != null || c.Report != null || c.Plot != null))
+            throw new ArgumentException("--seed, --report and --plot go with --simulate");
+        if (c.Simulate != null)
+        {
+            if (c.Report != null) WritableFile("--report", c.Report);
+            if (c.Plot != null) WritableFile("--plot", c.Plot);
+            if (c.DataDir != null && File.Exists(c.DataDir))
+                throw new ArgumentException($"--data-dir {c.DataDir}: is a file, not a folder");
+        }
         return c;
+    }
+
+    /// <summary>A file that can be written: not a folder, in a folder that exists.</summary>
+    static void WritableFile(string flag, string path)
+    {
+        if (Directory.Exists(path)) throw new ArgumentException($"{flag} {path}: is a folder, not a file");
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null && !Directory.Exists(dir)) throw new ArgumentException($"{flag} {path}: the folder {dir} does not exist");
     }
 
     static string NonEmpty(string flag, string v) =>

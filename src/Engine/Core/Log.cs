@@ -19,7 +19,24 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+    public static void Exception(Exception e)
+    {
+        Caught?.Invoke(e);
+        Write(LogLevel.Error, e.ToString());
+    }
+
+    /// <summary>An exception caught in <paramref name="context"/> (a timer's or a listener's name).</summary>
+    public static void Exception(string context, Exception e)
+    {
+        Caught?.Invoke(e);
+        Write(LogLevel.Error, context + ": " + e);
+    }
+
+    /// <summary>
+    /// Told of every exception the game catches and carries on from, even with the log off: a headless run stops
+    /// on them, since each one is a fault of the game.
+    /// </summary>
+    public static event Action<Exception>? Caught;
 
     /// <summary>
     /// Written even when the log is off: for the few things a player or an operator must learn in a release build

@@ -91,7 +91,8 @@ internal sealed class TweenRunner : IFrameSystem
             c.Dead = true;
             _dirty = true;
         }
-        if (_busy == 0) Compact();
+        // The dead core leaves the list at the next tick's compaction: compacting here would walk every live tween
+        // once per kill (a hit flash kills several each hit).
     }
 
     /// <summary>Drops dead cores (keeping order) and returns them, with their sequence children, to the pool.</summary>

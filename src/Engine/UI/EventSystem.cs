@@ -175,7 +175,7 @@ public sealed class EventSystem
         d.Position = pos;
         d.Button = 0;
         d.ScrollDelta = 0;
-        d.HoverNode = Hovered()?.Node;
+        // The node under the pointer is looked up when asked for (a walk of the whole UI tree), not every frame.
 
         if (Input.GetMouseButtonDown(0)) PressDown(pos);
 

@@ -17,7 +17,7 @@ public sealed class PointerEventData
     public Node? PressNode { get; internal set; }
 
     /// <summary>The node under the pointer now, or none.</summary>
-    public Node? HoverNode { get; internal set; }
+    public Node? HoverNode => EventSystem.Current.HoverNode;
 
     public bool Dragging { get; internal set; }
 

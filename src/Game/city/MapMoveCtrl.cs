@@ -120,7 +120,9 @@ public sealed class MapMoveCtrl : Component, IUpdatable
 
         if (Input.GetMouseButtonUp(0)) GameModule.is_fire = false;
         bool pressed = Input.GetMouseButtonDown(0);
-        bool overUI = EventSystem.IsPointerOverUI();
+        // Whether the pointer is over the UI matters only to a press and to the wheel: the look-up walks the
+        // whole UI tree, so a held or idle pointer does not ask it.
+        bool overUI = pressed && EventSystem.IsPointerOverUI();
         if (pressed)
         {
             is_hit_ui = overUI;
@@ -142,7 +144,7 @@ public sealed class MapMoveCtrl : Component, IUpdatable
             {
                 is_down = false;
                 float wheel = Input.MouseWheel;
-                if (wheel != 0 && !overUI)
+                if (wheel != 0 && !EventSystem.IsPointerOverUI())
                 {
                     Tweens.Kill(Node, false);
                     // Notches add up, so a quickly spun wheel travels further than a slow one.

@@ -175,8 +175,9 @@ public sealed partial class StageDataModule
             boss_box_per = 0;
         }
 
-        // 3. guide nudge towards the second upgrade of building 1
-        if (GameTime.RealtimeSinceStartup > 12 && buildDatas.Count > 1 && buildDatas[1].build_level == 1
+        // 3. guide nudge towards the next upgrade of building 1 (also when the player upgraded it already: the
+        // monsters wait for this step)
+        if (GameTime.RealtimeSinceStartup > 12 && buildDatas.Count > 1 && buildDatas[1].build_level >= 1
             && links.GuideStepNow() == 2
             && ScientificCountingTool.ScientificCountingCompare(now_gold, buildDatas[1].GetUpGold()) != Compare.less)
             links.GuideStep(2);

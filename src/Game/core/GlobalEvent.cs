@@ -122,7 +122,7 @@ public static class GlobalEvent
                 argList.Clear();
                 for (int a = 0; a < args.Length; a++) argList.Add(args[a]);
                 try { e.Listener(argList); }
-                catch (Exception ex) { Log.Error("GlobalEvent " + key.Type.Name + "." + Enum.ToObject(key.Type, key.Value) + ": " + ex); }
+                catch (Exception ex) { Log.Exception("GlobalEvent " + key.Type.Name + "." + Enum.ToObject(key.Type, key.Value), ex); }
             }
         }
         finally

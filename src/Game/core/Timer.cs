@@ -105,7 +105,7 @@ public sealed class Timer : Component, IUpdatable
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e) { Log.Error("Timer " + callbackname + ": " + e); }
+        catch (Exception e) { Log.Exception("Timer " + callbackname, e); }
     }
 
     protected override void OnDestroy()

@@ -36,6 +36,22 @@ public static class RecordManager
     static readonly HashSet<string> s_failing = new(StringComparer.Ordinal);
 
     /// <summary>Record name → its table, filled on first access.</summary>
+    /// <summary>
+    /// Each save is flushed to the disk before it replaces the old file (and the folder after the rename), so a
+    /// power cut keeps one whole record. A simulated run, whose saves live only as long as the run, turns it off:
+    /// the files written are the same.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
+    /// <summary>
+    /// A simulated run keeps changed records in memory and writes them when <see cref="WritePending"/> is called
+    /// (before and after its quit): the game reads its records from memory while it runs, so only the files' timing
+    /// changes, not what the game does or what the next start reads.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    static readonly HashSet<string> s_pending = new(StringComparer.Ordinal);
+
     public static Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
     static readonly List<string> s_quarantined = new();
@@ -186,6 +202,12 @@ public static class RecordManager
         name ??= "";
         table ??= new RecordTable();
         s_RecordCache[name] = table;
+        if (WriteBehind && IsPlainName(name)) s_pending.Add(name);
+        else Write(name, table);
+    }
+
+    static void Write(string name, RecordTable table)
+    {
         if (!IsPlainName(name))
         {
             Log.Error("File Create Fail! \n存档名 \"" + name + "\" 不是普通文件名");
@@ -204,13 +226,13 @@ public static class RecordManager
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(s_bytes, 0, length);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: FlushToDisk);
             }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
             temp = null;
             // The rename lives in the folder: without flushing it a power cut can bring back the old record.
-            DirectorySync.Flush(dir);
+            if (FlushToDisk) DirectorySync.Flush(dir);
             if (s_failing.Remove(name)) Log.Info("存档 " + name + " 又能写入了");
         }
         catch (Exception e)
@@ -262,6 +284,17 @@ public static class RecordManager
         var table = GetData(name);
         table[key ?? ""] = field;
         SaveData(name, table);
+    }
+
+    /// <summary>Writes every record changed since the last call (see <see cref="WriteBehind"/>).</summary>
+    public static void WritePending()
+    {
+        if (s_pending.Count == 0) return;
+        var names = new List<string>(s_pending);
+        names.Sort(StringComparer.Ordinal);
+        s_pending.Clear();
+        foreach (var n in names)
+            if (s_RecordCache.TryGetValue(n, out var t)) Write(n, t);
     }
 
     public static void SaveRecord(string name, string key, string value) => Put(name, key, new SingleField(value));
@@ -399,6 +432,9 @@ public static class RecordManager
     {
         s_RecordCache = new Dictionary<string, RecordTable>(StringComparer.Ordinal);
         BeforeReplace = null;
+        FlushToDisk = true;
+        WriteBehind = false;
+        s_pending.Clear();
         s_failing.Clear();
         s_quarantined.Clear();
     }

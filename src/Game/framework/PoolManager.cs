@@ -9,9 +9,10 @@ namespace IdleBastion.Game;
 /// </summary>
 public static class PoolManager
 {
-    /// <summary>Template name → inactive objects, oldest first. A list emptied is kept for the next return (no new list
-    /// each time an effect shown one at a time comes back); a name has a pool only while its list holds something.</summary>
-    static readonly Dictionary<string, List<Node>> _pools = new(StringComparer.Ordinal);
+    /// <summary>Template name → inactive objects, oldest first, in a queue that hands out its oldest without moving
+    /// the rest of a long pool. A queue emptied is kept for the next return (no new one each time an effect shown one
+    /// at a time comes back); a name has a pool only while its queue holds something.</summary>
+    static readonly Dictionary<string, Queue<Node>> _pools = new(StringComparer.Ordinal);
 
     public static void Init()
     {
@@ -37,8 +38,7 @@ public static class PoolManager
         {
             while (list.Count > 0)
             {
-                var n = list[0];
-                list.RemoveAt(0);
+                var n = list.Dequeue();
                 // A pooled object destroyed by someone else is simply skipped.
                 if (!Node.Alive(n)) { if (list.Count == 0) break; continue; }
                 n.SetActive(true);
@@ -86,8 +86,8 @@ public static class PoolManager
         obj.SetParent(null, true);
         obj.Position = Vector3.Zero;
         obj.Rotation = Quaternion.Identity;
-        if (!_pools.TryGetValue(obj.Name, out var list)) _pools[obj.Name] = list = new List<Node>();
-        list.Add(obj);
+        if (!_pools.TryGetValue(obj.Name, out var list)) _pools[obj.Name] = list = new Queue<Node>();
+        list.Enqueue(obj);
     }
 
     /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>

@@ -21,6 +21,9 @@ public class Player : BaseObject, IUpdatable
     // The actor's mesh renderers, each with a material of its own (taken on the first flash, so that a flash does
     // not light every actor that shares the template's material).
     List<MeshRenderer>? _flashRenderers;
+    // The running flash of each renderer (on, then off): a new hit ends them by handle, not by a search of every
+    // tween in the game for the material.
+    Tween[] _flashTweens = Array.Empty<Tween>();
 
     public override void Init()
     {
@@ -102,6 +105,7 @@ public class Player : BaseObject, IUpdatable
         {
             _flashRenderers = Node.GetComponentsInChildren<MeshRenderer>(true);
             foreach (var r in _flashRenderers) r.Material = new Material(r.Material);
+            _flashTweens = new Tween[_flashRenderers.Count * 2];
         }
         for (int i = 0; i < _flashRenderers.Count; i++)
         {
@@ -109,9 +113,10 @@ public class Player : BaseObject, IUpdatable
             if (r.IsDestroyed) continue;
             var m = r.Material;
             m.EnableKeyword(Material.EmissionKeyword);
-            Tweens.Kill(m, true);
-            m.DOColor(FlashOn, Material.EmissionColorProperty, 0.2f);
-            m.DOColor(FlashOff, Material.EmissionColorProperty, 0.2f).SetDelay(0.05f);
+            _flashTweens[2 * i].Kill(true);
+            _flashTweens[2 * i + 1].Kill(true);
+            _flashTweens[2 * i] = m.DOColor(FlashOn, Material.EmissionColorProperty, 0.2f);
+            _flashTweens[2 * i + 1] = m.DOColor(FlashOff, Material.EmissionColorProperty, 0.2f).SetDelay(0.05f);
         }
     }
 }

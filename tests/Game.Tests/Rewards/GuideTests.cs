@@ -90,6 +90,25 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void Step_two_still_comes_when_the_player_upgraded_building_one_before_its_nudge()
+    {
+        // The first step's tap unlocks building 1; a quick player upgrades it again before the nudge's 12 s.
+        _host.RunFor(1);
+        Assert.True(GameHost.Click("btn_guide_click"));
+        Assert.Equal(2, Guide.guide_step);
+        var sdm = StageDataModule.Instance();
+        sdm.AddGold(1_000_000);
+        Assert.True(sdm.TryBuildLevelUp(1, out _));
+        Assert.True(sdm.GetBuildLevel(1) >= 2);
+        Assert.False(StageFightModule.can_spawn);
+
+        _host.RunFor(14);
+        Assert.NotNull(UIManager.GetView<guideView>());
+        // The monsters waited for this step: without it the fight would never start.
+        Assert.True(StageFightModule.can_spawn);
+    }
+
+    [Fact]
     public void A_step_whose_next_row_starts_by_itself_follows_after_that_rows_delay()
     {
         var auto = Enumerable.Range(2, 24).First(s => GuideModule.Row(s)?.GetInt("auto_start") == 1);

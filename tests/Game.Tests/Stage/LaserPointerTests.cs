@@ -25,4 +25,18 @@ public sealed class LaserPointerTests
         Assert.False(LaserPointer.TryGetFirePoint(out p));
         Assert.Equal(Vector3.Zero, p);
     }
+
+    [Fact]
+    public void The_shipped_fight_strip_takes_the_pointer_and_carries_the_tower_s_beam()
+    {
+        using var host = GameHost.Start();
+        host.SkipGuide();
+        host.RunUntilLoaded();
+        // A press in front of the wall meets the strip's own ground, so the beam can be aimed there.
+        var s = App.GetLookAllCamera()!.WorldToScreenPoint(new Vector3(24, 0, 20));
+        Input.BeginFrame(new InputFrame(new Vector2(s.X, s.Y), 1));
+        Assert.True(LaserPointer.TryGetFirePoint(out var p));
+        Assert.InRange(p.Z, 19f, 21f);
+        Assert.NotNull(GameModule.fight!.Find("l_eyes")?.GetComponentInChildren<MagicRay>());
+    }
 }

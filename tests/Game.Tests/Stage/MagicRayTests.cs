@@ -87,6 +87,8 @@ public sealed class MagicRayTests
         Assert.Equal(Tower, ray.line!.GetPosition(0));
         Assert.True(Vector3.Distance(end, ray.line.GetPosition(1)) < 1e-3f);
         Assert.True(Vector3.Distance(end, links.firepos) < 1e-3f);
+        // The fight's laser burns where the beam ends.
+        Assert.True(Vector3.Distance(end, GameModule.GetFirePos()) < 1e-3f);
 
         // Past every collider the beam reaches 100 m along the ray and fires at (0, 0, 0).
         var sky = new Vector2(540, 1919);

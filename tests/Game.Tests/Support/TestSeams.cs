@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleBastion.Engine;
 
 namespace IdleBastion.Game.Tests.Support;
 
@@ -16,6 +15,5 @@ public static class TestSeams
     public static void SeedRandom(int seed) => RandomService.Seed(seed);
 
     /// <summary>Hands the next frame a pointer at <paramref name="screen"/>, the primary button held or not.</summary>
-    public static void Pointer(Vector2 screen, bool down) =>
-        Input.BeginFrame(new InputFrame(screen, down ? 1 : 0));
+    public static void Pointer(Vector2 screen, bool down) => HeadlessGame.Pointer(screen, down);
 }
