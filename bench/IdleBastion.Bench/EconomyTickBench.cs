@@ -15,7 +15,7 @@ public class EconomyTickBench
     StageDataModule _sdm = null!;
     string _dir = "";
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Tick))]
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "idlebastion-bench-tick-" + Environment.ProcessId);
@@ -40,6 +40,21 @@ public class EconomyTickBench
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    /// <summary>A second while the gold shown changes every tick (a few buildings, little gold): the counter's new text.</summary>
     [Benchmark]
     public void Tick() => _sdm.FunTimer();
+
+    [GlobalSetup(Target = nameof(TickCountersStand))]
+    public void SetupCountersStand()
+    {
+        Setup();
+        // So much gold that a second's income leaves the four digits shown as they are, as in a long game.
+        var per = _sdm.GetPerGold();
+        _sdm.now_gold = ScientificCountingTool.Normalize(3.3f, per.ten_count + 5);
+        _sdm.FunTimer();
+    }
+
+    /// <summary>A second of a long game: the gold grows but the counters show the same.</summary>
+    [Benchmark]
+    public void TickCountersStand() => _sdm.FunTimer();
 }

@@ -102,8 +102,11 @@ public sealed class LitShader : IDisposable
         _inBatch = true;
     }
 
-    /// <summary>Draws one mesh of the run begun by <see cref="BeginRun"/>: the same picture as <see cref="Draw"/>.</summary>
-    public unsafe void DrawInRun(Mesh mesh, in Matrix4x4 raylibTransform, Raylib_cs.Color color, Vector3 emission)
+    /// <summary>
+    /// Draws one mesh of the run begun by <see cref="BeginRun"/>: the same picture as <see cref="Draw"/>, with the
+    /// normal matrix (inverse transpose of the transform) given, so that a still mesh's is made once.
+    /// </summary>
+    public unsafe void DrawInRun(Mesh mesh, in Matrix4x4 raylibTransform, in Matrix4x4 normalMatrix, Raylib_cs.Color color, Vector3 emission)
     {
         if (emission != _lastEmission)
         {
@@ -112,7 +115,7 @@ public sealed class LitShader : IDisposable
         }
         var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         if (_colorLoc >= 0) Rlgl.SetUniform(_colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
-        if (_normalLoc >= 0) Rlgl.SetUniformMatrix(_normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(raylibTransform)));
+        if (_normalLoc >= 0) Rlgl.SetUniformMatrix(_normalLoc, normalMatrix);
         Rlgl.SetUniformMatrix(_mvpLoc, Raymath.MatrixMultiply(raylibTransform, _viewProj));
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);

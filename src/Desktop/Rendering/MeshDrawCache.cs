@@ -28,6 +28,25 @@ public sealed class MeshDrawCache
         public Vector3 DrawCenter, DrawExtents;
         public Matrix4x4 DrawModel;
         public float Flash;
+        /// <summary>True when this frame's model is posed by the animator (then it differs from <see cref="Model"/>).</summary>
+        public bool Posed;
+
+        // The normal matrix of the unposed model (inverse transpose), made when first drawn after a change.
+        Matrix4x4 _normal;
+        bool _hasNormal;
+
+        /// <summary>The normal matrix of this frame's model: kept for a still mesh, made anew for a posed one.</summary>
+        public Matrix4x4 DrawNormal()
+        {
+            if (Posed) return NormalOf(DrawModel);
+            if (!_hasNormal) { _normal = NormalOf(Model); _hasNormal = true; }
+            return _normal;
+        }
+
+        static Matrix4x4 NormalOf(in Matrix4x4 model) =>
+            Raylib_cs.Raymath.MatrixTranspose(Raylib_cs.Raymath.MatrixInvert(model));
+
+        internal void ForgetNormal() => _hasNormal = false;
 
         internal bool HasWorld;
         internal PrimitiveMesh Shape;
@@ -43,6 +62,7 @@ public sealed class MeshDrawCache
             if (ResolvedFrame == frame) return;
             ResolvedFrame = frame;
             Flash = 0;
+            Posed = false;
             var anim = Animator;
             if (anim != null && anim.IsActiveAndEnabled)
             {
@@ -59,6 +79,7 @@ public sealed class MeshDrawCache
                         DrawCenter = b.Center;
                         DrawExtents = b.Extents;
                         DrawModel = SceneRenderer.ToRaylibModel(world);
+                        Posed = true;
                         return;
                     }
                 }
@@ -87,6 +108,7 @@ public sealed class MeshDrawCache
             e.Animator = null;
             e.ResolvedFrame = -1;
             e.GpuKey = -1;
+            e.ForgetNormal();
             _entries[mr] = e;
         }
         var node = mr.Node;
@@ -100,6 +122,7 @@ public sealed class MeshDrawCache
             e.Center = b.Center;
             e.Extents = b.Extents;
             e.Model = SceneRenderer.ToRaylibModel(world);
+            e.ForgetNormal();
             e.HasWorld = true;
             e.ResolvedFrame = -1;
         }

@@ -286,7 +286,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.IsGray) { color = Gray(color); emission = Gray(emission); }
         long key = (long)mr.Mesh << 32 | (uint)mr.Segments;
         if (e.GpuKey != key) { e.Gpu = _meshes.Get(mr.Mesh, mr.Segments); e.GpuKey = key; }
-        if (_inRun) _lit.DrawInRun(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
+        if (_inRun) _lit.DrawInRun(e.Gpu, model, e.DrawNormal(), ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
         else _lit.Draw(e.Gpu, model, ToRaylib(color, color.a), new Vector3(emission.r, emission.g, emission.b));
         DrawnMeshes++;
     }

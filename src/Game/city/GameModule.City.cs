@@ -185,8 +185,14 @@ public static partial class GameModule
         data.StartFirstGuide();
     }
 
-    /// <summary>The panels sit on the main screens' layer, below the health bars and the main screen, so the
-    /// heads-up buttons stay on top of them.</summary>
+    /// <summary>The heads-up bars of the main screen at the top and bottom, reference pixels (when it is not open).</summary>
+    const float TopBarHeight = 210, BottomBarHeight = 236;
+
+    /// <summary>
+    /// The panels sit on the main screens' layer, below the health bars and the main screen, so the heads-up buttons
+    /// stay on top of them; and they are clipped to the band between the main screen's top and bottom bars, whose
+    /// gaps and see-through texts would otherwise show a panel's words mixed with the counters.
+    /// </summary>
     static void EnsurePanelLayer()
     {
         if (Node.Alive(lay_build_ui)) { lay_build_ui!.DestroyChildren(); return; }
@@ -195,8 +201,18 @@ public static partial class GameModule
         var rt = lay_build_ui.AddComponent<RectTransform>();
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
+        var main = UIManager.GetView<MainView>();
+        float top = BarHeight(main, "top_bar", TopBarHeight), bottom = BarHeight(main, "bottom_bar", BottomBarHeight);
+        rt.OffsetMin = new Vector2(0, bottom);
+        rt.OffsetMax = new Vector2(0, -top);
+        lay_build_ui.AddComponent<RectMask2D>();
         lay_build_ui.SetSiblingIndex(0);
+    }
+
+    static float BarHeight(MainView? main, string bar, float fallback)
+    {
+        var n = main?.GetNode(bar);
+        return n != null ? RectTransform.Of(n).Rect.height : fallback;
     }
 
     static void FillPanel(BaseComponent panel, int id)

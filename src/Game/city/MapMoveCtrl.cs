@@ -158,9 +158,21 @@ public sealed class MapMoveCtrl : Component, IUpdatable
         // A press that began on the UI keeps the map still until its release.
         if (is_hit_ui && !Input.GetMouseButton(0)) is_hit_ui = false;
 
-        if (dir_touch_y != 0) ScrollBy(dir_touch_y);
+        if (dir_touch_y != 0) { ScrollBy(dir_touch_y); _gliding = true; }
+        else if (_gliding && !is_down)
+        {
+            // Once per scroll, when the map has come to rest somewhere new: where the player left the camera (debug
+            // log; pushing on against a limit says nothing more).
+            _gliding = false;
+            float z = Node.LocalPosition.Z;
+            if (z != _restZ && Log.Enabled) Log.Info("地图停在 z " + z.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+            _restZ = z;
+        }
         Check();
     }
+
+    bool _gliding;
+    float _restZ = float.NaN;
 
     /// <summary>Scrolls by <paramref name="dz"/> metres (positive: down towards the city), within the limits.</summary>
     public void ScrollBy(float dz)

@@ -100,6 +100,7 @@ public static class UIManager
         view.data = data ?? Array.Empty<object>();
         // Listed before OnOpen so that anything OnOpen triggers finds this instance instead of opening another.
         _uis[name] = view;
+        Log.Info("打开界面 " + name);
         view.OnOpen();
         return view;
     }
@@ -139,6 +140,7 @@ public static class UIManager
     static void Close(BaseView v)
     {
         if (!Component.Alive(v)) return;
+        Log.Info("关闭界面 " + v.Node.Name);
         try { v.OnClose(); }
         finally { if (Node.Alive(v.Node)) v.Node.Destroy(); }
     }
