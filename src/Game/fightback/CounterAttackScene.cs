@@ -13,6 +13,12 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
     /// <summary>Local height a dead actor sinks to before it is removed.</summary>
     public const float SinkDepth = -2f, SinkTime = 1.5f;
 
+    /// <summary>
+    /// Where the expedition camera hangs from the hero it follows: high above the map's middle line and a little
+    /// behind, so that the whole width of a map and the monsters ahead are in view.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0, 26, -14);
+
     /// <summary>Actors in creation order.</summary>
     public readonly List<Player> Players = new();
 
@@ -174,14 +180,30 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
         if (p == null) return;
         var cam = App.GetParameters()?.Node.Find("fightback_camera");
         if (cam == null) return;
-        var follow = cam.GetComponent<CameraMove>() ?? cam.AddComponent<CameraMove>();
+        var follow = cam.GetComponent<CameraMove>();
+        if (follow == null)
+        {
+            follow = cam.AddComponent<CameraMove>();
+            follow.offpos = CameraOffset;
+        }
         if (follow.follow_tg != null) follow.ChangeFollow(p.Node, Vector3.Zero);
         else follow.Init(p.Node, Vector3.Zero);
     }
 
     public override void OpenBuffView() => UIManager.OpenView<BuffView>();
-    public override void OpenWinView(int fight_back_stage_id) => UIManager.OpenView<CounterAttackWinView>(fight_back_stage_id);
-    public override void OpenLostView() => UIManager.OpenView<CounterAttackLostView>();
+    public override void OpenBattleView() => UIManager.OpenView<CounterAttackMainView>();
+
+    public override void OpenWinView(int fight_back_stage_id)
+    {
+        UIManager.CloseView<CounterAttackMainView>();
+        UIManager.OpenView<CounterAttackWinView>(fight_back_stage_id);
+    }
+
+    public override void OpenLostView()
+    {
+        UIManager.CloseView<CounterAttackMainView>();
+        UIManager.OpenView<CounterAttackLostView>();
+    }
 
     /// <summary>Forgets every actor (the map root they stood under has gone back to its pool).</summary>
     public void Clear()

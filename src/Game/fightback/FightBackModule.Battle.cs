@@ -108,6 +108,18 @@ public sealed partial class FightBackModule
             hero_count++;
         }
         ChangeCam();
+        Scene.OpenBattleView();
+    }
+
+    /// <summary>The player retreats: the battle is lost at once (nothing is taken), unless it is already decided.</summary>
+    public void GiveUp()
+    {
+        if (stage_is_end) return;
+        stage_is_end = true;
+        Log.Info("反攻撤退 ");
+        StageFightModule.Instance().can_play_audio = true;
+        GameTime.TimeScale = 1;
+        Scene.OpenLostView();
     }
 
     static Vector3 RowVector(SingData row, string prefix) =>

@@ -33,6 +33,7 @@ public class HeadlessCounterAttackScene : ICounterAttackScene
     public virtual void DestroyHp(int id) { }
     public virtual void CameraMove2Tag(int id) { }
     public virtual void OpenBuffView() { }
+    public virtual void OpenBattleView() { }
     public virtual void OpenWinView(int fight_back_stage_id) { }
     public virtual void OpenLostView() { }
 }

@@ -39,6 +39,8 @@ public interface ICounterAttackScene
     void CameraMove2Tag(int id);
     /// <summary>The buff screen, once the map is built.</summary>
     void OpenBuffView();
+    /// <summary>The in-battle bar with the retreat, once the battle is laid out.</summary>
+    void OpenBattleView();
     /// <summary>The win screen with the stages won by now.</summary>
     void OpenWinView(int fight_back_stage_id);
     void OpenLostView();

@@ -17,7 +17,7 @@ public sealed class FightBackView : BaseView
     public bool is_lock;
     public Item_fightback? curr_ifb, next_ifb;
 
-    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp, _onGuide;
+    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp, _onGuide, _onFly;
 
     public FightBackView()
     {
@@ -25,6 +25,7 @@ public sealed class FightBackView : BaseView
         _onGold = _ => ShowGold();
         _onDiamond = _ => ShowDiamond();
         _onExp = ShowLevel;
+        _onFly = Fly;
     }
 
     public override void OnOpen()
@@ -34,6 +35,7 @@ public sealed class FightBackView : BaseView
         GlobalEvent.AddEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.AddEvent(GameEnums.UI.ChangePlayerExp, _onExp);
         GlobalEvent.AddEvent(GameEnums.Guide.guide1, _onGuide);
+        GlobalEvent.AddEvent(GameEnums.UI.MainUIFly, _onFly);
         GuideModule.Instance().AddGuideObj("FightBackView", this);
         SetClick("btn_fight", btn_fight);
         SetClick("btn_close", btn_close);
@@ -50,12 +52,25 @@ public sealed class FightBackView : BaseView
         SetText("txt_per_gold", ScientificCountingTool.ChangeNumber2Str(sdm.GetPerGold()) + "/秒");
     }
 
+    // A won stage's gold and diamonds fly to this screen's counters while the expedition hides the main screen
+    // (which flies them itself in the city).
+    void Fly(List<string> args)
+    {
+        if (!StatusManager.is_Status<FightBackStatus>() || args.Count == 0) return;
+        string icon = args[0];
+        var to = GetNode(icon == GameEnums.DiamondIcon ? "txt_diam" : "txt_gold");
+        if (to == null) return;
+        var from = args.Count > 1 && ParseTool.TryStringToVector3(args[1], out var s) ? s : Vector3.Zero;
+        AudioManager.PlaySound2D(icon == GameEnums.DiamondIcon ? "gem" : "gold_icon");
+        GameModule.UIFly(icon, from, to.Position, args.Count > 2 ? args[2] : "", Vector3.Zero, "UI_fx_expgeted");
+    }
+
     void ShowDiamond() => SetText("txt_diam", ItemModule.Instance().diamond);
 
     void ShowLevel(List<string> args)
     {
         var pl = PlayerLevelModule.Instance();
-        int lv = pl.player_level, exp = pl.player_cexp, need = pl.player_max_exp;
+        int lv = pl.player_level, exp = pl.player_exp, need = pl.player_max_exp;
         if (args.Count >= 3 && int.TryParse(args[0], out int a) && int.TryParse(args[1], out int b) && int.TryParse(args[2], out int c))
             (lv, exp, need) = (a, b, c);
         SetText("txt_lv", lv);
@@ -134,6 +149,7 @@ public sealed class FightBackView : BaseView
         GlobalEvent.RemoveEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.RemoveEvent(GameEnums.UI.ChangePlayerExp, _onExp);
         GlobalEvent.RemoveEvent(GameEnums.Guide.guide1, _onGuide);
+        GlobalEvent.RemoveEvent(GameEnums.UI.MainUIFly, _onFly);
         StageFightModule.Instance().can_play_audio = true;
         curr_ifb = next_ifb = null;
         is_lock = false;
