@@ -121,11 +121,13 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
             return;
         }
         var lay_fly = Layer("lay_fly");
-        var tpl = ResManager.GetRes<NodeTemplate>(model);
-        if (lay_fly == null || tpl == null) return;
-        var node = tpl.Instantiate(lay_fly);
+        if (lay_fly == null) return;
+        // Projectiles come from the pool and go back when they land: a battle shoots many.
+        var node = PoolManager.CreateByPool(model, lay_fly);
+        if (node == null) return;
         ModelTools.SetLayer(node, Layers.NameToLayer("Fight"));
         var flyer = node.GetComponent<Flyer>() ?? node.AddComponent<Flyer>();
+        flyer.pooled = true;
         node.LocalScale = new Vector3(scale, scale, scale);
         node.Position = pos;
         flyer.speed = speed;
@@ -210,6 +212,6 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
     {
         foreach (var p in Players) base.DeletePlayer(p.id);
         Players.Clear();
-        foreach (var id in new List<int>(_bars.Keys)) DestroyHp(id);
+        ClearBars();
     }
 }

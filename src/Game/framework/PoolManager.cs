@@ -15,6 +15,7 @@ public static class PoolManager
     public static void Init()
     {
         _pools.Clear();
+        _returns.Clear();
         GlobalEvent.AddEvent(AppEnums.Pool.RemoveAllTime, RemoveAllTime);
     }
 
@@ -88,11 +89,45 @@ public static class PoolManager
         list.Add(obj);
     }
 
-    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>
+    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds (of the game clock).</summary>
     public static void DeleteByPool(Node? obj, float time)
     {
         if (obj == null) return;
-        Timers.DelayCall(() => DeleteByPool(obj), time);
+        // A list walked once a frame rather than a timer each: effects are returned this way many times a second.
+        _returns.Add(new TimedReturn(obj, GameTime.Time + time));
+        GameLoop.AddSystem(Returns);
+    }
+
+    readonly record struct TimedReturn(Node Node, double Due);
+
+    static readonly List<TimedReturn> _returns = new();
+    static readonly ReturnSystem Returns = new();
+
+    /// <summary>Objects waiting for their timed return.</summary>
+    public static int PendingReturns => _returns.Count;
+
+    sealed class ReturnSystem : IFrameSystem
+    {
+        // The game clock's float steps: ten 0.1 s frames make one second, as for the timers.
+        const double Epsilon = 1e-5;
+
+        public void Tick(float deltaTime, float unscaledDeltaTime)
+        {
+            if (_returns.Count == 0) return;
+            double now = GameTime.Time + Epsilon;
+            int kept = 0;
+            // Returned in the order they were asked for; what a return sets off waits for the next frame.
+            int n = _returns.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var r = _returns[i];
+                if (r.Due <= now) DeleteByPool(r.Node);
+                else _returns[kept++] = r;
+            }
+            int added = _returns.Count - n;
+            for (int i = 0; i < added; i++) _returns[kept++] = _returns[n + i];
+            _returns.RemoveRange(kept, _returns.Count - kept);
+        }
     }
 
     /// <summary>Takes an object and returns it to the pool after <paramref name="time"/> seconds (effects).</summary>
@@ -109,5 +144,9 @@ public static class PoolManager
         if (Node.Alive(obj)) obj!.Destroy();
     }
 
-    internal static void ResetForTests() => _pools.Clear();
+    internal static void ResetForTests()
+    {
+        _pools.Clear();
+        _returns.Clear();
+    }
 }
