@@ -116,7 +116,8 @@ public sealed class PlayerLevelModule
         RecordManager.SaveRecord(RecordData.player_cexp, "1", player_cexp);
         DispatchExp();
         // The expedition's guide waits for level 20 and then comes with any gain, not only with the next level.
-        if (player_level >= 20 && ModuleLinks.Current.GuideStepNow() == 22) ModuleLinks.Current.GuideStep(22);
+        if (player_level >= 20 && ModuleLinks.Current.GuideStepNow() == 22 && !GuideModule.Instance().is_guideing)
+            ModuleLinks.Current.GuideStep(22);
     }
 
     /// <summary>One monster of the current stage was killed.</summary>

@@ -20,6 +20,7 @@ public sealed partial class FightBackModule
         int n = NextStage;
         if (!CheckStage(n, out var dt, out string map, quiet: false)) return false;
         stage_is_end = false;
+        retreated = false;
         now_fight_map_id = n;
         Log.Info(MapPrefix + n);
         now_dt = dt;
@@ -115,7 +116,7 @@ public sealed partial class FightBackModule
     public void GiveUp()
     {
         if (stage_is_end) return;
-        stage_is_end = true;
+        stage_is_end = retreated = true;
         Log.Info("反攻撤退 ");
         StageFightModule.Instance().can_play_audio = true;
         GameTime.TimeScale = 1;

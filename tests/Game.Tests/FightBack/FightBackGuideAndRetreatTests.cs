@@ -51,6 +51,9 @@ public sealed class FightBackGuideAndRetreatTests
         PlayerLevelModule.Instance().AddPlayerExp(1);
         Assert.Equal(20, PlayerLevelModule.Instance().player_level);
         WaitGuide(host, 22);
+        // Kills go on bringing experience while the step shows; none of it may hold up the next step.
+        PlayerLevelModule.Instance().AddPlayerExp(1);
+        guide.GuideStep(22);
         Tap(host);
         Assert.NotNull(UIManager.GetView<FightBackView>());
 
