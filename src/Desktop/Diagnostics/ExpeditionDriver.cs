@@ -20,6 +20,9 @@ public sealed class ExpeditionDriver
     readonly FrameStats? _stats;
     long _frameStart = Stopwatch.GetTimestamp();
     double _enterMs, _leaveMs;
+    // The parts of entering: the switch into the mode, the map's build, the battle's build (each with its next frame).
+    readonly double[] _parts = new double[3];
+    int _part;
     // The next frame's time is added to the cost of the step just taken.
     int _chargeNext;
     double _decidedAt;
@@ -40,7 +43,7 @@ public sealed class ExpeditionDriver
         long now = Stopwatch.GetTimestamp();
         double lastFrameMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
         _frameStart = now;
-        if (_chargeNext == 1) _enterMs += lastFrameMs;
+        if (_chargeNext == 1) { _enterMs += lastFrameMs; _parts[_part] += lastFrameMs; }
         else if (_chargeNext == 2) _leaveMs += lastFrameMs;
         _chargeNext = 0;
 
@@ -48,10 +51,12 @@ public sealed class ExpeditionDriver
         {
             case Phase.WaitMain:
                 if (UIManager.GetView<MainView>() == null || UIManager.GetView<LoadingView>() != null) break;
-                _enterMs += Timed(() =>
+                _part = 0;
+                _parts[0] = Timed(() =>
                 {
                     if (!FightBackModule.Instance().EnterFightBackStage()) _phase = Phase.Done;
                 });
+                _enterMs += _parts[0];
                 if (_phase == Phase.Done)
                 {
                     Console.WriteLine("expedition: the next stage cannot be played (see the log)");
@@ -63,7 +68,9 @@ public sealed class ExpeditionDriver
             case Phase.Loading:
                 // The map is built within the loading screen's last frame; that frame is what it cost.
                 if (!CounterAttackModule.Can_Play) break;
+                _part = 1;
                 _enterMs += lastFrameMs;
+                _parts[1] += lastFrameMs;
                 _chargeNext = 1;
                 _phase = Phase.Buffs;
                 break;
@@ -71,11 +78,14 @@ public sealed class ExpeditionDriver
             {
                 var view = UIManager.GetView<BuffView>();
                 if (view == null) break;
-                _enterMs += Timed(() =>
+                _part = 2;
+                double t = Timed(() =>
                 {
                     view.Pick(view.save_bid);
                     view.btn_choose_fight(0);
                 });
+                _enterMs += t;
+                _parts[2] += t;
                 _chargeNext = 1;
                 _heroes = FightBackModule.Instance().GetAllHero().Count;
                 _units = FightBackModule.Instance().monster_count;
@@ -102,8 +112,9 @@ public sealed class ExpeditionDriver
                 break;
             case Phase.Back:
                 var inv = CultureInfo.InvariantCulture;
-                Console.WriteLine(string.Format(inv, "expedition stage={0} heroes={1} monsters_and_buildings={2} enter_ms={3:F1} leave_ms={4:F1}",
-                    FightBackModule.Instance().now_fight_map_id, _heroes, _units, _enterMs, _leaveMs));
+                Console.WriteLine(string.Format(inv, "expedition stage={0} heroes={1} monsters_and_buildings={2} enter_ms={3:F1} " +
+                    "(switch {4:F1}, map {5:F1}, battle {6:F1}) leave_ms={7:F1}",
+                    FightBackModule.Instance().now_fight_map_id, _heroes, _units, _enterMs, _parts[0], _parts[1], _parts[2], _leaveMs));
                 _phase = Phase.Done;
                 break;
         }

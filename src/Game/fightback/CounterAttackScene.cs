@@ -45,7 +45,7 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
             Log.Error("<color=red>反攻角色模板不存在：</color>" + template);
             return;
         }
-        var node = tpl.Instantiate(parent);
+        var node = TakePrewarmed(template) ?? tpl.Instantiate(parent);
         node.LocalScale = new Vector3(scale, scale, scale);
         var player = node.GetComponent<Player>() ?? node.AddComponent<Player>();
         player.id = id;
@@ -62,6 +62,54 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
         // Walking is the logic's: the headless walker decides where the actor is, the model only shows it.
         if (player.rgbody != null) player.rgbody.UseGravity = false;
         Players.Add(player);
+    }
+
+    // Actors made ahead by template, waiting (hidden) for the battle.
+    readonly Dictionary<string, List<Node>> _prewarmed = new(StringComparer.Ordinal);
+
+    public override void Prewarm(string template, Vector3 at, float scale)
+    {
+        var tpl = ResManager.GetRes<NodeTemplate>(template);
+        var parent = Layer("lay_enemy");
+        if (tpl == null || parent == null) return;
+        var node = tpl.Instantiate(parent);
+        node.LocalScale = new Vector3(scale, scale, scale);
+        node.Position = at;
+        ModelTools.SetLayer(node, Layers.NameToLayer(CounterAttackModule.LayerFor(template)));
+        if (!_prewarmed.TryGetValue(template, out var list)) _prewarmed[template] = list = new List<Node>();
+        list.Add(node);
+    }
+
+    public override void HidePrewarmed()
+    {
+        foreach (var list in _prewarmed.Values)
+            foreach (var n in list)
+                if (Node.Alive(n)) n.SetActive(false);
+    }
+
+    Node? TakePrewarmed(string template)
+    {
+        if (!_prewarmed.TryGetValue(template, out var list)) return null;
+        while (list.Count > 0)
+        {
+            var n = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (!Node.Alive(n)) continue;
+            n.SetActive(true);
+            return n;
+        }
+        return null;
+    }
+
+    /// <summary>Actors made ahead and not taken yet.</summary>
+    public int PrewarmedCount
+    {
+        get
+        {
+            int c = 0;
+            foreach (var list in _prewarmed.Values) c += list.Count;
+            return c;
+        }
     }
 
     public override void DeletePlayer(int whoid)
@@ -212,6 +260,7 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
     {
         foreach (var p in Players) base.DeletePlayer(p.id);
         Players.Clear();
+        _prewarmed.Clear();
         ClearBars();
     }
 }

@@ -48,6 +48,13 @@ public sealed class FightBackLogicHero : LogicHeroBase<FightBackLogicMonser>
         }
     }
 
+    /// <summary>The scene template of hero <paramref name="hero_base_id"/>'s model.</summary>
+    public static string TemplateOf(int hero_base_id)
+    {
+        int model_id = DataManager.GetSingle(ConfigDataType.HeroData, hero_base_id)?.GetInt("stageobj_id") ?? 0;
+        return DataManager.GetSingle(ConfigDataType.SceneobjectData, model_id)?.GetValue("model") ?? "";
+    }
+
     /// <summary>Expedition sounds play straight through, whatever the stage fight's mute says.</summary>
     public static void PlaySound(string? name)
     {

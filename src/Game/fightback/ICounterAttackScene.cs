@@ -12,6 +12,9 @@ public interface ICounterAttackScene : IUnitScene
     // ---- actors (the orders a unit gives its own actor, its effects, number and bar are in IUnitScene)
     /// <summary>An actor of scene template <paramref name="template"/> named <paramref name="id"/>; a facing of zero keeps the template's own.</summary>
     void CreatePlayer(string template, int id, Vector3 create_position, Vector3 fow, float scale);
+    /// <summary>An actor of <paramref name="template"/> made ahead, shown at <paramref name="at"/> until <see cref="HidePrewarmed"/>; the next <see cref="CreatePlayer"/> of that template takes it.</summary>
+    void Prewarm(string template, Vector3 at, float scale);
+    void HidePrewarmed();
 
     // ---- camera and screens
     /// <summary>The expedition camera follows the actor <paramref name="id"/>.</summary>

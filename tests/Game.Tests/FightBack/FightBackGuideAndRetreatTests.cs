@@ -179,4 +179,31 @@ public sealed class FightBackGuideAndRetreatTests
         Assert.Equal(0, PoolManager.PooledCount("item_helth_bar_1"));
         Assert.Equal(bars, CounterAttackModule.hbs!.GetNode("lay_helth")!.Children.Count);
     }
+
+    [Fact]
+    public void The_map_and_the_actors_are_made_under_the_loading_screen_and_the_battle_takes_them()
+    {
+        using var host = Start(out _);
+        var scene = new CounterAttackScene();
+        CounterAttackModule.Scene = scene;
+        Assert.True(Fb.EnterFightBackStage());
+        host.RunFor(1);
+        // Still loading, and already built: the map, and an actor for each placement and each hero, hidden.
+        Assert.NotNull(UIManager.GetView<LoadingView>());
+        var map = CounterAttackModule.lay_map!.Find("lay_builde")!.Find("fb_map_1");
+        Assert.NotNull(map);
+        int placements = Fb.now_dt!.ids.Count(k => k != "1" && k != "2");
+        Assert.Equal(placements + 3, scene.PrewarmedCount);
+        var ahead = CounterAttackModule.lay_map.Find("lay_enemy")!.Children.ToList();
+        Assert.All(ahead, n => Assert.False(n.ActiveSelf));
+
+        host.RunFor(4);
+        Assert.True(CounterAttackModule.Can_Play);
+        Assert.Same(map, CounterAttackModule.lay_map!.Find("lay_builde")!.Find("fb_map_1"));
+        Fb.ChoseBuff();
+        Assert.Equal(0, scene.PrewarmedCount);
+        Assert.Equal(ahead.Count, scene.Players.Count);
+        Assert.All(scene.Players, p => Assert.Contains(p.Node, ahead));
+        Assert.All(scene.Players, p => Assert.True(p.Node.ActiveSelf));
+    }
 }
