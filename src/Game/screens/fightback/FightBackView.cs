@@ -115,10 +115,13 @@ public sealed class FightBackView : BaseView
             is_lock = false;
             return;
         }
-        RectTransform.Of(next_ifb.Node).AnchoredPosition = new Vector2(0, StripHeight);
-        next_ifb.Fill(g, s);
         var rt = RectTransform.Of(lay);
-        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector2(0, -StripHeight), SlideTime)
+        // The next strip stands right on top of the shown one, a strip's height up, and both slide down together:
+        // a fixed distance taller than the strip would leave the frame empty halfway through.
+        float h = rt.Rect.height > 0 ? rt.Rect.height : StripHeight;
+        RectTransform.Of(next_ifb.Node).AnchoredPosition = new Vector2(0, h);
+        next_ifb.Fill(g, s);
+        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector2(0, -h), SlideTime)
             .SetDelay(SlideDelay).SetEase(Ease.InOutQuad).OnComplete(() =>
             {
                 if (curr_ifb != null && Component.Alive(curr_ifb)) curr_ifb.Node.Destroy();
