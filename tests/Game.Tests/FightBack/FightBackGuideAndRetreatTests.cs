@@ -140,6 +140,8 @@ public sealed class FightBackGuideAndRetreatTests
         GlobalEvent.RemoveEvent(GameEnums.UI.MainUIFly, listen);
         Assert.NotEmpty(seen);
         Assert.All(seen, Assert.True);
+        // The fly layer, hidden with the main play, shows the flight.
+        Assert.True(GameModule.uiFlyView!.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -62,6 +62,9 @@ public sealed class FightBackView : BaseView
         if (to == null) return;
         var from = args.Count > 1 && ParseTool.TryStringToVector3(args[1], out var s) ? s : Vector3.Zero;
         AudioManager.PlaySound2D(icon == GameEnums.DiamondIcon ? "gem" : "gold_icon");
+        // The fly layer is the main play's, hidden with it during the expedition; the flight shows it again.
+        var layer = GameModule.uiFlyView;
+        if (Component.Alive(layer) && !layer!.Node.ActiveSelf) layer.Node.SetActive(true);
         GameModule.UIFly(icon, from, to.Position, args.Count > 2 ? args[2] : "", Vector3.Zero, "UI_fx_expgeted");
     }
 
