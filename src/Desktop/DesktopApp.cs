@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     bool _window;
     int _drawErrors;
     FrameStats? _stats;
+    ExpeditionDriver? _expedition;
     bool _mainScreenSeen;
     bool _openPending;
 
@@ -92,6 +93,7 @@ public sealed class DesktopApp : IDisposable
         GameEntry.Start(_assetsDir, settings);
         _openPending = _cl.OpenView != null;
         if (_cl.FrameStats) _stats = new FrameStats();
+        if (_cl.Expedition) _expedition = new ExpeditionDriver(_stats);
 
         int frame = 0;
         bool quitByFrames = false;
@@ -114,6 +116,7 @@ public sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             frame++;
+            _expedition?.Frame();
             if (_stats != null) RecordFrame(_stats);
 
             if (_cl.Frames > 0 && frame >= _cl.Frames) { quitByFrames = true; break; }
@@ -149,7 +152,10 @@ public sealed class DesktopApp : IDisposable
     void RecordFrame(FrameStats stats)
     {
         // Looked up only until the main screen is first up (and the loading screen over it gone).
-        if (!_mainScreenSeen) _mainScreenSeen = UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
+        if (!_mainScreenSeen)
+            _mainScreenSeen = _expedition != null
+                ? _expedition.InBattle
+                : UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
         var r = _renderer!;
         stats.EndFrame(_mainScreenSeen, r.SceneTicks, r.UiTicks, r.Scene.DrawnMeshes, r.Scene.CulledMeshes, _fonts!.Atlas?.Rasterised ?? 0);
     }

@@ -35,6 +35,12 @@ public sealed class FrameStats
     /// <summary>True once the frames recorded are the main screen's.</summary>
     public bool MainScreen { get; private set; }
 
+    /// <summary>What the frames recorded show, named in the report ("main_screen", or "expedition" for --expedition).</summary>
+    public string Subject = "main_screen";
+
+    /// <summary>No more frames are recorded from now on (what was measured has ended).</summary>
+    public bool Stopped;
+
     /// <summary>
     /// Called once per frame at the same point of the loop, after the frame was shown. <paramref name="mainScreen"/>
     /// says whether the main screen is up; <paramref name="glyphsRasterised"/> is the atlas's running total.
@@ -45,6 +51,7 @@ public sealed class FrameStats
         long alloc = GC.GetAllocatedBytesForCurrentThread();
         long last = _lastStamp;
         _lastStamp = now;
+        if (Stopped) return;
         if (last == 0)
         {
             // The first frame has no start to measure from; it is where the totals start.
@@ -104,7 +111,7 @@ public sealed class FrameStats
         sb.Append(inv, $" meshes_drawn={MedianOf(_drawn)}");
         sb.Append(inv, $" meshes_culled={MedianOf(_culled)}");
         sb.Append(inv, $" window={windowWidth}x{windowHeight}");
-        sb.Append(" main_screen=").Append(MainScreen ? "yes" : "no");
+        sb.Append(' ').Append(Subject).Append('=').Append(MainScreen ? "yes" : "no");
         return sb.ToString();
     }
 

@@ -37,6 +37,12 @@ public sealed class CommandLine
     /// <summary>Print one line of frame statistics at the end of the run (--frame-stats).</summary>
     public bool FrameStats;
 
+    /// <summary>
+    /// Play the save's next expedition stage as soon as the main screen is up, with the first buff offered
+    /// (--expedition); with --frame-stats the battle's frames are measured.
+    /// </summary>
+    public bool Expedition;
+
     public bool ShowHelp;
 
     /// <summary>Check the game's data and exit without opening a window (--check-data).</summary>
@@ -73,7 +79,7 @@ public sealed class CommandLine
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
         "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
-        "                   [--open VIEW]\n" +
+        "                   [--open VIEW] [--expedition]\n" +
         "       IdleBastion --check-data [--assets DIR]\n" +
         "       IdleBastion --simulate DURATION [--seed N] [--plan ON/OFF|none] [--data-dir DIR] [--report FILE] [--plot FILE]\n" +
         "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
@@ -123,6 +129,7 @@ public sealed class CommandLine
                 }
                 case "--frame-stats": c.FrameStats = true; break;
                 case "--open": c.OpenView = NonEmpty(flag, Value()).Trim(); break;
+                case "--expedition": c.Expedition = true; break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();

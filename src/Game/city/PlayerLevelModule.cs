@@ -110,13 +110,14 @@ public sealed class PlayerLevelModule
             RecordManager.SaveRecord(RecordData.player_level, "1", player_level);
             links.PlayerLevelUp();
             SDKManager.Log("level_up", new Dictionary<string, object> { ["new_level"] = player_level });
-            int step = links.GuideStepNow();
-            if (step == 10 && player_level > 4) links.GuideStep(10);
-            else if (step == 22 && player_level >= 20) links.GuideStep(22);
+            if (links.GuideStepNow() == 10 && player_level > 4) links.GuideStep(10);
         }
         player_exp = player_cexp - last_cexp;
         RecordManager.SaveRecord(RecordData.player_cexp, "1", player_cexp);
         DispatchExp();
+        // The expedition's guide waits for level 20 and then comes with any gain, not only with the next level.
+        if (player_level >= 20 && ModuleLinks.Current.GuideStepNow() == 22 && !GuideModule.Instance().is_guideing)
+            ModuleLinks.Current.GuideStep(22);
     }
 
     /// <summary>One monster of the current stage was killed.</summary>

@@ -114,7 +114,9 @@ public static class GameEntry
 
         var lf = new Node("light4fightback_sc", root);
         var l2 = lf.AddComponent<Light>();
-        l2.Intensity = 1f;
+        // As bright on the ground as the city's sun (with the ambient light, about the colours' own): a stronger
+        // sun burnt the light maps (snow, pale sand) to plain white.
+        l2.Intensity = 0.65f;
         l2.Color = new Color(1f, 0.93f, 0.85f);
         lf.LocalEulerAngles = new Vector3(45, 30, 0);
         lf.SetActive(false);

@@ -63,13 +63,8 @@ public static partial class CounterAttackModule
     public static void CreateMap(string name)
     {
         Log.Info(name);
-        lay_map = PoolManager.CreateByPool("Lay_FightBack", null) ?? new Node("Lay_FightBack");
-        foreach (var layer in MapLayers)
-            if (lay_map.Find(layer) == null) new Node(layer, lay_map);
-        var builde = lay_map.Find("lay_builde")!;
-        for (int i = builde.Children.Count - 1; i >= 0; i--) builde.Children[i].Destroy();
-        var tpl = ResManager.GetRes<NodeTemplate>(name);
-        if (tpl != null) tpl.Instantiate(builde).Name = name;
+        if (!Node.Alive(lay_map) || _built != name) BuildMap(name);
+        _built = null;
         GlobalEvent.DispatchEvent(GameEnums.Game.LoadingComplate);
         Log.Info("close loading");
         Can_Play = true;
@@ -77,10 +72,34 @@ public static partial class CounterAttackModule
         FightBackModule.Instance().StageCteateComplate();
     }
 
+    // The map built ahead under the loading screen, waiting for CreateMap.
+    static string? _built;
+
+    /// <summary>Builds the map <paramref name="name"/> ahead, while the loading screen still shows.</summary>
+    public static void Prebuild(string name)
+    {
+        if (Node.Alive(lay_map) && _built == name) return;
+        BuildMap(name);
+        _built = name;
+    }
+
+    static void BuildMap(string name)
+    {
+        if (Node.Alive(lay_map)) PoolManager.Destory(lay_map);
+        lay_map = PoolManager.CreateByPool("Lay_FightBack", null) ?? new Node("Lay_FightBack");
+        foreach (var layer in MapLayers)
+            if (lay_map.Find(layer) == null) new Node(layer, lay_map);
+        var builde = lay_map.Find("lay_builde")!;
+        for (int i = builde.Children.Count - 1; i >= 0; i--) builde.Children[i].Destroy();
+        var tpl = ResManager.GetRes<NodeTemplate>(name);
+        if (tpl != null) tpl.Instantiate(builde).Name = name;
+    }
+
     /// <summary>Tears the expedition map down and closes its screens.</summary>
     public static void ClearMap()
     {
         Can_Play = false;
+        _built = null;
         (Scene as CounterAttackScene)?.Clear();
         if (Node.Alive(lay_map)) PoolManager.Destory(lay_map);
         lay_map = null;
@@ -91,6 +110,7 @@ public static partial class CounterAttackModule
     {
         Curr_Map = "";
         lay_map = null;
+        _built = null;
         Can_Play = false;
         hbs = null;
         _scene = new HeadlessCounterAttackScene();

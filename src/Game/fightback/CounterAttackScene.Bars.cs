@@ -8,8 +8,9 @@ public partial class CounterAttackScene
     /// <summary>Seconds a hit number shows, rising as it fades.</summary>
     public const float HitNumTime = 0.8f;
 
-    // Health bars by actor id, each following its actor.
+    // Health bars by actor id, each following its actor; the bars come from and go back to the pool.
     readonly Dictionary<int, BaseComponent> _bars = new();
+    readonly List<int> _barIds = new();
 
     static Camera? FightCamera() => App.GetParameters()?.Node.Find("fightback_camera")?.GetComponent<Camera>();
 
@@ -21,39 +22,58 @@ public partial class CounterAttackScene
         if (!Component.Alive(hbs) || player == null) return;
         if (!_bars.TryGetValue(id, out var bar) || !Component.Alive(bar))
         {
-            string tpl = "item_helth_bar_" + (type is >= 1 and <= 3 ? type : 0);
-            var node = BaseComponent.CreateItem(tpl, hbs!.GetNode("lay_helth"));
-            if (node == null) return;
+            var layer = hbs!.GetNode("lay_helth");
+            var node = PoolManager.CreateByPool(BarTemplate(type), layer);
+            if (node == null || layer == null) return;
+            node.SetParent(layer, false);
+            node.LocalScale = Vector3.One;
             bar = node.GetComponent<BaseComponent>() ?? node.AddComponent<HealthBarFollow>();
             bar.SetFollow(FightCamera(), FightCamera(), App.GetUICamera(), player.Node);
+            // Placed at once: a bar taken from the pool must not show a frame where its last actor stood.
+            bar.LateUpdate();
             _bars[id] = bar;
         }
         bar.SetSlider("item_helth_bar", p);
     }
 
+    static readonly string[] BarTemplates = { "item_helth_bar_0", "item_helth_bar_1", "item_helth_bar_2", "item_helth_bar_3" };
+
+    static string BarTemplate(int type) => BarTemplates[type is >= 1 and <= 3 ? type : 0];
+
     public override void DestroyHp(int id)
     {
         if (!_bars.Remove(id, out var bar)) return;
-        if (Component.Alive(bar)) bar.Node.Destroy();
+        if (!Component.Alive(bar)) return;
+        bar.SetFollow(null, null, null, null);
+        PoolManager.DeleteByPool(bar.Node);
     }
 
-    /// <summary>A number that jumps up from the actor and fades.</summary>
+    /// <summary>Bars showing now.</summary>
+    public int BarCount => _bars.Count;
+
+    /// <summary>A number that jumps up from the actor and fades (pooled, see <see cref="FightBackHitNumbers"/>).</summary>
     public override void ShowHitNum(int id, int txt, int font_size)
     {
-        var hbs = CounterAttackModule.hbs;
+        var numbers = HitNumbers();
         var player = GetPlayer(id);
+        if (player == null || numbers == null) return;
+        numbers.Show(txt, font_size, UiPosTool.WorldToUIPosition(App.GetUICamera(), FightCamera(), player.Node.Position));
+    }
+
+    /// <summary>The numbers' keeper on the bar screen's "lay_poptxt"; none without that screen.</summary>
+    public static FightBackHitNumbers? HitNumbers()
+    {
+        var hbs = CounterAttackModule.hbs;
         var layer = Component.Alive(hbs) ? hbs!.GetNode("lay_poptxt") : null;
-        if (player == null || layer == null) return;
-        var node = new Node("hit_num", layer);
-        var text = node.AddComponent<Text>();
-        text.Value = txt.ToString();
-        text.FontSize = font_size;
-        text.Color = new Color(1f, 0.92f, 0.3f, 1f);
-        text.RaycastTarget = false;
-        var sideways = RandomService.NextFloat(-0.3f, 0.3f);
-        var at = UiPosTool.WorldToUIPosition(App.GetUICamera(), FightCamera(), player.Node.Position);
-        node.Position = at;
-        node.DOMove(at + new Vector3(sideways, 0.2f, 0), HitNumTime);
-        Timers.DelayCall(() => { if (Node.Alive(node)) node.Destroy(); }, HitNumTime);
+        if (layer == null) return null;
+        return layer.GetComponent<FightBackHitNumbers>() ?? layer.AddComponent<FightBackHitNumbers>();
+    }
+
+    void ClearBars()
+    {
+        _barIds.Clear();
+        foreach (var id in _bars.Keys) _barIds.Add(id);
+        foreach (var id in _barIds) DestroyHp(id);
+        HitNumbers()?.Clear();
     }
 }

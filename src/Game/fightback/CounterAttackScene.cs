@@ -13,6 +13,12 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
     /// <summary>Local height a dead actor sinks to before it is removed.</summary>
     public const float SinkDepth = -2f, SinkTime = 1.5f;
 
+    /// <summary>
+    /// Where the expedition camera hangs from the hero it follows: high above the map's middle line and a little
+    /// behind, so that the whole width of a map and the monsters ahead are in view.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0, 26, -14);
+
     /// <summary>Actors in creation order.</summary>
     public readonly List<Player> Players = new();
 
@@ -39,7 +45,7 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
             Log.Error("<color=red>反攻角色模板不存在：</color>" + template);
             return;
         }
-        var node = tpl.Instantiate(parent);
+        var node = TakePrewarmed(template) ?? tpl.Instantiate(parent);
         node.LocalScale = new Vector3(scale, scale, scale);
         var player = node.GetComponent<Player>() ?? node.AddComponent<Player>();
         player.id = id;
@@ -56,6 +62,54 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
         // Walking is the logic's: the headless walker decides where the actor is, the model only shows it.
         if (player.rgbody != null) player.rgbody.UseGravity = false;
         Players.Add(player);
+    }
+
+    // Actors made ahead by template, waiting (hidden) for the battle.
+    readonly Dictionary<string, List<Node>> _prewarmed = new(StringComparer.Ordinal);
+
+    public override void Prewarm(string template, Vector3 at, float scale)
+    {
+        var tpl = ResManager.GetRes<NodeTemplate>(template);
+        var parent = Layer("lay_enemy");
+        if (tpl == null || parent == null) return;
+        var node = tpl.Instantiate(parent);
+        node.LocalScale = new Vector3(scale, scale, scale);
+        node.Position = at;
+        ModelTools.SetLayer(node, Layers.NameToLayer(CounterAttackModule.LayerFor(template)));
+        if (!_prewarmed.TryGetValue(template, out var list)) _prewarmed[template] = list = new List<Node>();
+        list.Add(node);
+    }
+
+    public override void HidePrewarmed()
+    {
+        foreach (var list in _prewarmed.Values)
+            foreach (var n in list)
+                if (Node.Alive(n)) n.SetActive(false);
+    }
+
+    Node? TakePrewarmed(string template)
+    {
+        if (!_prewarmed.TryGetValue(template, out var list)) return null;
+        while (list.Count > 0)
+        {
+            var n = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (!Node.Alive(n)) continue;
+            n.SetActive(true);
+            return n;
+        }
+        return null;
+    }
+
+    /// <summary>Actors made ahead and not taken yet.</summary>
+    public int PrewarmedCount
+    {
+        get
+        {
+            int c = 0;
+            foreach (var list in _prewarmed.Values) c += list.Count;
+            return c;
+        }
     }
 
     public override void DeletePlayer(int whoid)
@@ -115,11 +169,13 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
             return;
         }
         var lay_fly = Layer("lay_fly");
-        var tpl = ResManager.GetRes<NodeTemplate>(model);
-        if (lay_fly == null || tpl == null) return;
-        var node = tpl.Instantiate(lay_fly);
+        if (lay_fly == null) return;
+        // Projectiles come from the pool and go back when they land: a battle shoots many.
+        var node = PoolManager.CreateByPool(model, lay_fly);
+        if (node == null) return;
         ModelTools.SetLayer(node, Layers.NameToLayer("Fight"));
         var flyer = node.GetComponent<Flyer>() ?? node.AddComponent<Flyer>();
+        flyer.pooled = true;
         node.LocalScale = new Vector3(scale, scale, scale);
         node.Position = pos;
         flyer.speed = speed;
@@ -174,20 +230,37 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
         if (p == null) return;
         var cam = App.GetParameters()?.Node.Find("fightback_camera");
         if (cam == null) return;
-        var follow = cam.GetComponent<CameraMove>() ?? cam.AddComponent<CameraMove>();
+        var follow = cam.GetComponent<CameraMove>();
+        if (follow == null)
+        {
+            follow = cam.AddComponent<CameraMove>();
+            follow.offpos = CameraOffset;
+        }
         if (follow.follow_tg != null) follow.ChangeFollow(p.Node, Vector3.Zero);
         else follow.Init(p.Node, Vector3.Zero);
     }
 
     public override void OpenBuffView() => UIManager.OpenView<BuffView>();
-    public override void OpenWinView(int fight_back_stage_id) => UIManager.OpenView<CounterAttackWinView>(fight_back_stage_id);
-    public override void OpenLostView() => UIManager.OpenView<CounterAttackLostView>();
+    public override void OpenBattleView() => UIManager.OpenView<CounterAttackMainView>();
+
+    public override void OpenWinView(int fight_back_stage_id)
+    {
+        UIManager.CloseView<CounterAttackMainView>();
+        UIManager.OpenView<CounterAttackWinView>(fight_back_stage_id);
+    }
+
+    public override void OpenLostView()
+    {
+        UIManager.CloseView<CounterAttackMainView>();
+        UIManager.OpenView<CounterAttackLostView>();
+    }
 
     /// <summary>Forgets every actor (the map root they stood under has gone back to its pool).</summary>
     public void Clear()
     {
         foreach (var p in Players) base.DeletePlayer(p.id);
         Players.Clear();
-        foreach (var id in new List<int>(_bars.Keys)) DestroyHp(id);
+        _prewarmed.Clear();
+        ClearBars();
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class FightBackModule
         int n = NextStage;
         if (!CheckStage(n, out var dt, out string map, quiet: false)) return false;
         stage_is_end = false;
+        retreated = false;
         now_fight_map_id = n;
         Log.Info(MapPrefix + n);
         now_dt = dt;
@@ -79,18 +80,7 @@ public sealed partial class FightBackModule
         GameTime.TimeScale = 1;
         hero_count = monster_count = 0;
 
-        SingData? landing = null;
-        foreach (string key in dt.ids)
-        {
-            var row = dt.GetLineFromKey(key);
-            if (row != null && row.GetInt("type") == FightBackPlacement.Landing)
-            {
-                landing = row;
-                break;
-            }
-        }
-        landing ??= dt.GetLineFromKey("2");
-        hero_birth_point = landing == null ? Vector3.Zero : RowVector(landing, "pos_");
+        hero_birth_point = LandingPoint(dt);
 
         foreach (string key in dt.ids)
         {
@@ -108,6 +98,60 @@ public sealed partial class FightBackModule
             hero_count++;
         }
         ChangeCam();
+        Scene.OpenBattleView();
+    }
+
+    /// <summary>The player retreats: the battle is lost at once (nothing is taken), unless it is already decided.</summary>
+    public void GiveUp()
+    {
+        if (stage_is_end) return;
+        stage_is_end = retreated = true;
+        Log.Info("反攻撤退 ");
+        StageFightModule.Instance().can_play_audio = true;
+        GameTime.TimeScale = 1;
+        Scene.OpenLostView();
+    }
+
+    /// <summary>The map's landing row (the first of type 0, else row 2); the origin without one.</summary>
+    static Vector3 LandingPoint(DataTable dt)
+    {
+        SingData? landing = null;
+        foreach (string key in dt.ids)
+        {
+            var row = dt.GetLineFromKey(key);
+            if (row != null && row.GetInt("type") == FightBackPlacement.Landing)
+            {
+                landing = row;
+                break;
+            }
+        }
+        landing ??= dt.GetLineFromKey("2");
+        return landing == null ? Vector3.Zero : RowVector(landing, "pos_");
+    }
+
+    /// <summary>
+    /// Made ahead while the loading screen still shows: the actor of every placement and of every unlocked hero,
+    /// standing where it will fight (so that its model is drawn once behind the loading screen); the battle then
+    /// takes them instead of making its own.
+    /// </summary>
+    public void PrewarmBattle()
+    {
+        var dt = now_dt;
+        if (dt == null) return;
+        foreach (string key in dt.ids)
+        {
+            if (!IsPlacement(key)) continue;
+            var row = dt.GetLineFromKey(key);
+            if (row != null) Scene.Prewarm(row.GetValue("template") ?? "", RowVector(row, "pos_"), row.GetFloat("scale_x"));
+        }
+        var at = LandingPoint(dt);
+        var sdm = StageDataModule.Instance();
+        for (int id = 1; id <= LastHeroId; id++)
+        {
+            var hero = sdm.GetHero(id);
+            if (hero.hero_id != id || hero.can_use != 1) continue;
+            Scene.Prewarm(FightBackLogicHero.TemplateOf(id), at, FightBackLogicHero.ModelScale);
+        }
     }
 
     static Vector3 RowVector(SingData row, string prefix) =>

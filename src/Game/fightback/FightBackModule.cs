@@ -44,6 +44,8 @@ public sealed partial class FightBackModule
     public float HeroMageAttackPosZ = 999;
     public float monster_move_speed = 5;
     public bool stage_is_end;
+    /// <summary>The battle just decided was given up by the player.</summary>
+    public bool retreated;
     public int stage_diamond;
     public string stage_gold = "0";
     public readonly List<int> resident_ids = new();

@@ -17,6 +17,8 @@ public class HeadlessCounterAttackScene : ICounterAttackScene
     public virtual void CreatePlayer(string template, int id, Vector3 create_position, Vector3 fow, float scale) =>
         _walk.CreatePlayer(0, id, create_position);
     public virtual void DeletePlayer(int whoid) => _walk.DeletePlayer(whoid);
+    public virtual void Prewarm(string template, Vector3 at, float scale) { }
+    public virtual void HidePrewarmed() { }
     public virtual bool TryGetPlayerPosition(int id, out Vector3 position) => _walk.TryGetPlayerPosition(id, out position);
     public virtual void Move(int whoid, Vector3 topos, float speed) => _walk.Move(whoid, topos, speed);
     public virtual void Stop(int whoid) => _walk.Stop(whoid);
@@ -33,6 +35,7 @@ public class HeadlessCounterAttackScene : ICounterAttackScene
     public virtual void DestroyHp(int id) { }
     public virtual void CameraMove2Tag(int id) { }
     public virtual void OpenBuffView() { }
+    public virtual void OpenBattleView() { }
     public virtual void OpenWinView(int fight_back_stage_id) { }
     public virtual void OpenLostView() { }
 }

@@ -90,7 +90,7 @@ public static class PoolManager
         list.Enqueue(obj);
     }
 
-    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>
+    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds (of the game clock).</summary>
     public static void DeleteByPool(Node? obj, float time)
     {
         if (!Node.Alive(obj)) return;

@@ -27,6 +27,7 @@ public sealed class GuideModule
     public Component? chooseHeroItem;
 
     Timer? _delayed;
+    int _delayedStep;
 
     public static GuideModule Instance()
     {
@@ -72,7 +73,10 @@ public sealed class GuideModule
         float delay = row.GetFloat("delay");
         if (delay > DelayThreshold)
         {
-            if (_delayed != null) return;
+            if (_delayed != null && _delayedStep == step) return;
+            // A wait for a step that has ended since must not hold up this one.
+            Timers.RemoveDelayCall(_delayed);
+            _delayedStep = step;
             int at = step;
             _delayed = Timers.DelayCall(() => { _delayed = null; if (guide_step == at) ActiveGuide(); }, delay);
         }

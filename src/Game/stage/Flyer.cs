@@ -18,6 +18,8 @@ public class Flyer : BaseObject
     public SingData? cfg_data;
     /// <summary>The node that receives the end effect.</summary>
     public Node? parent;
+    /// <summary>Taken from the pool: it goes back there when it lands instead of being destroyed.</summary>
+    public bool pooled;
 
     Action? _die;
 
@@ -71,6 +73,7 @@ public class Flyer : BaseObject
     /// <summary>Removes the flyer's scene object.</summary>
     public new void Destroy()
     {
-        if (Node.Alive(Node)) Node.Destroy();
+        if (pooled) PoolManager.DeleteByPool(Node);
+        else if (Node.Alive(Node)) Node.Destroy();
     }
 }

@@ -9,56 +9,18 @@ namespace IdleBastion.Game;
 /// a hero who comes near. Heroes, projectiles and the laser hurt it through <see cref="BeHit"/>; at no hit points it
 /// reports the kill, plays its death and is released to the pool when the death has played out.
 /// </summary>
-public sealed class StageLogicMonser
+public sealed class StageLogicMonser : LogicMonsterBase
 {
-    /// <summary>Critical chance of a hit: a draw in [0, 100] at or below this.</summary>
-    public const int CriticalRoll = 14;
-    public const float CriticalFactor = 1.5f;
-    public const int FontNormal = 64, FontCritical = 100;
-
-    public bool is_use;
-    public float pool_use_time;
-    public LogicObjectType monsterType;
-    public MonsterBehaviorType monsterBehaviorType;
-    public int max_hp;
-    public int now_hp;
-    public int attack_damage;
     public int monster_base_id;
-    public int skill_id;
-    int id;
     /// <summary>The point of the wall line straight ahead: own x and y, the wall's z.</summary>
     public Vector3 wall_point;
-    public float speed;
-    public bool is_dead;
-    public float monster_timer_tick = StageFightModule.StepTime;
-    public float skill_cd, next_cd;
     public StageLogicHero? target_hero;
-    public float base_action_time, next_action_time;
-    public int fly_id;
-    public float fly_speed;
-    public float alert_range = 10;
-    public float attack_range;
     public float attack_wall_range = 6;
-    readonly Action monster_timer_action;
-    Timer? monster_timer;
-    public float attack_ani_time, dead_ani_time;
-    public MonsterStatus status;
-    public int target_id = -1;
-    public bool will_die;
-    public float die_time;
-    public bool is_boss;
-    public float speed_change_per = 1;
-    public float speed_change_time;
-    public float coma_time;
-    public bool is_cri;
-    string sound0 = "None", sound1 = "None";
-    // Where the actor stood when last seen; what the unit reports when the scene no longer has it.
-    Vector3 position;
 
-    public StageLogicMonser() => monster_timer_action = MonsterTimer;
+    public StageLogicMonser() => alert_range = 10;
 
-    static float Now => (float)GameTime.Time;
     static IFightScene Scene => FightScene.Current;
+    protected override IUnitScene View => Scene;
     static StageFightModule Fight => StageFightModule.Instance();
 
     /// <summary>Arms the unit for a new life and puts its actor at <paramref name="birth_point"/>.</summary>
@@ -68,13 +30,7 @@ public sealed class StageLogicMonser
         will_die = false;
         this.is_boss = is_boss;
         target_id = -1;
-        next_cd = 0;
-        var skill = DataManager.GetSingle(ConfigDataType.SkillData, skill_id);
-        skill_cd = skill?.GetFloat("cd") ?? 0;
-        fly_id = skill?.GetInt("fly_id") ?? 0;
-        fly_speed = skill?.GetFloat("fly_speed") ?? 0;
-        sound0 = skill?.GetValue("sound0") ?? "None";
-        sound1 = skill?.GetValue("sound1") ?? "None";
+        LoadSkill(skill_id);
         target_hero = null;
         is_dead = false;
         this.monsterType = monsterType;
@@ -82,7 +38,6 @@ public sealed class StageLogicMonser
         max_hp = now_hp = hp;
         this.attack_damage = attack_damage;
         this.monster_base_id = monster_base_id;
-        this.skill_id = skill_id;
         this.id = id;
 
         // Each monster walks between half and one and a half times the base speed.
@@ -103,23 +58,9 @@ public sealed class StageLogicMonser
         position = birth_point;
         wall_point = new Vector3(birth_point.X, birth_point.Y, Fight.GetWallMaxZ());
         Scene.CreatePlayer(monster_base_id, id, birth_point);
-        Timers.RemoveDelayCall(monster_timer);
-        monster_timer = Timers.DelayCall(monster_timer_action, 0, monster_timer_tick);
+        StartStep();
     }
 
-    public int GetId() => id;
-
-    /// <summary>Where the actor stands now.</summary>
-    public Vector3 GetPosition()
-    {
-        if (Scene.TryGetPlayerPosition(id, out var p)) position = p;
-        return position;
-    }
-
-    /// <summary>No hit points left (true from the blow on, before the death has played).</summary>
-    public bool GetIsDead() => now_hp <= 0;
-
-    bool Stunned(float now) => coma_time > now;
 
     void RefreshWallPoint()
     {
@@ -139,14 +80,6 @@ public sealed class StageLogicMonser
         status = MonsterStatus.move_to_wall;
     }
 
-    /// <summary>A move order at the speed of the moment: slowed while a slow lasts, none at all while stunned.</summary>
-    public void MoveTo(Vector3 point)
-    {
-        float now = Now;
-        if (Stunned(now)) return;
-        float v = speed_change_time > now ? speed * speed_change_per : speed;
-        Scene.Move(id, point, v);
-    }
 
     public void MoveToHero()
     {
@@ -158,7 +91,7 @@ public sealed class StageLogicMonser
     static bool Fighting(StageLogicHero? h) => h != null && !h.GetIsDead() && h.GetIsFight();
 
     /// <summary>The unit's 0.1 s step.</summary>
-    public void MonsterTimer()
+    public override void MonsterTimer()
     {
         float now = Now;
         if (will_die && now > die_time) Fight.Destroy(this);
@@ -320,12 +253,7 @@ public sealed class StageLogicMonser
     {
         if (now_hp <= 0) return;
         Scene.PlayerDiscolor(id);
-        is_cri = false;
-        if (need_cri || RandomService.GetRandReal(0, 100) <= CriticalRoll)
-        {
-            is_cri = true;
-            attack_power = (int)Math.Ceiling(attack_power * (double)CriticalFactor);
-        }
+        attack_power = RollCritical(attack_power, need_cri);
         int left = now_hp - attack_power;
         now_hp = Math.Max(0, left);
         // The number and the bar first: the death then takes the bar away with the body.
@@ -342,27 +270,5 @@ public sealed class StageLogicMonser
         die_time = Now + dead_ani_time;
         Scene.PlayAction(id, GameEnums.Ani.death, dead_ani_time);
         PlayerLevelModule.Instance().KillMonster();
-    }
-
-    /// <summary>Slows the move orders given in the next <paramref name="change_time"/> seconds by <paramref name="change_per"/>.</summary>
-    public void ChangeSpeed(float change_per, float change_time)
-    {
-        speed_change_per = change_per;
-        speed_change_time = Now + change_time;
-    }
-
-    /// <summary>Stuns the monster for <paramref name="coma_time"/> seconds: no new moves, no attacks on heroes.</summary>
-    public void ChangeComa(float coma_time)
-    {
-        Scene.PlayEfx(GetPosition(), "Stunned", coma_time, 1);
-        this.coma_time = Now + coma_time;
-    }
-
-    /// <summary>Stops the step and removes the actor (the pool releases the unit).</summary>
-    public void Destroy()
-    {
-        Timers.RemoveDelayCall(monster_timer);
-        monster_timer = null;
-        Scene.DeletePlayer(id);
     }
 }

@@ -39,14 +39,17 @@ public sealed class CounterAttackSceneTests
         Assert.True(Fb.stageLogicHeroes[1].is_cam);
         Assert.False(first.is_cam);
 
-        // A hit shows its number over the bar screen, for a moment.
+        // A hit shows its number over the bar screen, for a moment; the number rests and serves the next hit.
         Assert.NotNull(CounterAttackModule.hbs);
         var pop = CounterAttackModule.hbs!.GetNode("lay_poptxt")!;
-        int shown = pop.Children.Count;
-        warrior.BeHit(0, 1);
-        Assert.Equal(shown + 1, pop.Children.Count);
         host.RunFor(1);
-        Assert.Empty(pop.Children);
+        var resting = pop.Children.Where(c => !c.ActiveSelf).ToList();
+        warrior.BeHit(0, 777);
+        var number = pop.Children.Single(c => c.ActiveSelf && c.GetComponent<Text>()!.Value is "777" or "1166");
+        Assert.True(resting.Count == 0 || resting.Contains(number), "a resting number serves the hit");
+        host.RunFor(1);
+        // Gone from the screen (or already showing a later hit).
+        Assert.False(number.ActiveSelf && number.GetComponent<Text>()!.Value is "777" or "1166");
 
         // A projectile picture flies under "lay_fly".
         int fly = DataManager.GetSingle(ConfigDataType.SkillData, 55)!.GetInt("fly_id");

@@ -50,8 +50,8 @@ public sealed class BuffView : BaseView
         UpdateBuffs();
         SetClick("btn_change", () => SDKManager.PlayRewardVideo(GameEnums.AD.buff_change_list));
         SetClick("btn_all", () => SDKManager.PlayRewardVideo(GameEnums.AD.buff_get_all));
-        SetClick("btn_choose_0", () => btn_choose_fight(0));
-        SetClick("btn_choose_1", () => btn_choose_fight(1));
+        Own(0)?.SetClick("btn_choose_0", () => btn_choose_fight(0));
+        Own(1)?.SetClick("btn_choose", () => btn_choose_fight(1));
         SetActive("Popup", true);
         SetActive("Popup2", false);
         if (GuideModule.CurrentStep == 24 && PlayerLevelModule.Instance().GetPlayerLevel() >= 20) GuideModule.Instance().GuideStep(24);
@@ -68,12 +68,12 @@ public sealed class BuffView : BaseView
         save_bid = offer[0];
         foreach (int id in offer)
         {
-            var card = CreateItem("Item4_buff", "lay_content");
+            var card = CreateItem<Item_buff>("Item4_buff", "lay_content");
             if (card == null) continue;
-            Fill(card, id);
+            card.Fill(id);
             int pick = id;
-            card.FindDeep("btn_choose")?.GetComponent<Button>()?.OnClick.AddListener(() => Pick(pick));
-            if (pick == save_bid) GuideModule.Instance().AddGuideObj("Item4_buff", card.GetComponent<BaseComponent>());
+            card.SetClick("btn_choose", () => Pick(pick));
+            if (pick == save_bid) GuideModule.Instance().AddGuideObj("Item4_buff", card);
         }
     }
 
@@ -99,15 +99,14 @@ public sealed class BuffView : BaseView
         int up = FightBackModule.Instance().SelectFightBackBuff(id);
         _pair[0] = id;
         _pair[1] = up;
-        for (int i = 0; i < 2; i++)
-        {
-            var card = GetNode("Item_own_" + i);
-            if (card != null) Fill(card, _pair[i]);
-        }
+        for (int i = 0; i < 2; i++) Own(i)?.Fill(_pair[i]);
         SetActive("Popup", false);
         SetActive("Popup2", true);
-        GuideModule.Instance().AddGuideObj("Item_own_1", GetNode("Item_own_1")?.GetComponent<BaseComponent>());
+        GuideModule.Instance().AddGuideObj("Item_own_1", Own(1));
     }
+
+    /// <summary>The pick (0) or its upgrade (1) on the second popup.</summary>
+    Item_buff? Own(int which) => GetNode("Item_own_" + which)?.GetComponent<Item_buff>();
 
     /// <summary>0: fight with the pick; 1: the upgrade, after its advert.</summary>
     public void btn_choose_fight(int which)

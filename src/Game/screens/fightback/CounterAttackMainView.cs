@@ -1,7 +1,15 @@
 namespace IdleBastion.Game;
 
-/// <summary>An in-battle bar with one button that gives the battle up (opens the loss screen).</summary>
+/// <summary>The in-battle bar: which stage is being fought, and the retreat, which loses the battle at once.</summary>
 public sealed class CounterAttackMainView : BaseView
 {
-    public override void OnOpen() => SetClick("btn_giveup", () => UIManager.OpenView<CounterAttackLostView>());
+    public override void OnOpen()
+    {
+        var fb = FightBackModule.Instance();
+        int stage = fb.fight_back_stage_id + 1;
+        var row = ResidentModule.LastRowUpTo(ConfigDataType.FightBackData, stage);
+        SetText("txt_stage", "反攻 第" + stage + "关");
+        SetText("txt_stage_name", row?.GetValue("name") ?? "");
+        SetClick("btn_giveup", () => FightBackModule.Instance().GiveUp());
+    }
 }

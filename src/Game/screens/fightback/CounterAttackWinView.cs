@@ -24,13 +24,14 @@ public sealed class CounterAttackWinView : BaseView
     {
         var fb = FightBackModule.Instance();
         fb.DestroyAll();
+        // The stage screen first: its counters are where the rewards fly to.
+        UIManager.CloseView<CounterAttackWinView>();
+        UIManager.OpenView<FightBackView>();
         if (fb.stage_diamond > 0)
             GlobalEvent.DispatchEvent(GameEnums.UI.MainUIFly, GameEnums.DiamondIcon, "(0, 0, 0)", "+" + fb.stage_diamond);
         if (fb.stage_gold != "0")
             GlobalEvent.DispatchEvent(GameEnums.UI.MainUIFly, GameEnums.GoldIcon, "(0, 0, 0)", "+" + fb.stage_gold);
         if (fb.resident_ids.Count > 0)
             StageDataModule.Instance().ShowDrop(new List<Item> { new(4, 1, 0) });
-        UIManager.CloseView<CounterAttackWinView>();
-        UIManager.OpenView<FightBackView>();
     }
 }

@@ -17,7 +17,7 @@ public sealed class FightBackView : BaseView
     public bool is_lock;
     public Item_fightback? curr_ifb, next_ifb;
 
-    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp, _onGuide;
+    readonly GlobalEvent.ItemEvent _onGold, _onDiamond, _onExp, _onGuide, _onFly;
 
     public FightBackView()
     {
@@ -25,6 +25,7 @@ public sealed class FightBackView : BaseView
         _onGold = _ => ShowGold();
         _onDiamond = _ => ShowDiamond();
         _onExp = ShowLevel;
+        _onFly = Fly;
     }
 
     public override void OnOpen()
@@ -34,6 +35,7 @@ public sealed class FightBackView : BaseView
         GlobalEvent.AddEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.AddEvent(GameEnums.UI.ChangePlayerExp, _onExp);
         GlobalEvent.AddEvent(GameEnums.Guide.guide1, _onGuide);
+        GlobalEvent.AddEvent(GameEnums.UI.MainUIFly, _onFly);
         GuideModule.Instance().AddGuideObj("FightBackView", this);
         SetClick("btn_fight", btn_fight);
         SetClick("btn_close", btn_close);
@@ -50,12 +52,28 @@ public sealed class FightBackView : BaseView
         SetText("txt_per_gold", ScientificCountingTool.ChangeNumber2Str(sdm.GetPerGold()) + "/秒");
     }
 
+    // A won stage's gold and diamonds fly to this screen's counters while the expedition hides the main screen
+    // (which flies them itself in the city).
+    void Fly(List<string> args)
+    {
+        if (!StatusManager.is_Status<FightBackStatus>() || args.Count == 0) return;
+        string icon = args[0];
+        var to = GetNode(icon == GameEnums.DiamondIcon ? "txt_diam" : "txt_gold");
+        if (to == null) return;
+        var from = args.Count > 1 && ParseTool.TryStringToVector3(args[1], out var s) ? s : Vector3.Zero;
+        AudioManager.PlaySound2D(icon == GameEnums.DiamondIcon ? "gem" : "gold_icon");
+        // The fly layer is the main play's, hidden with it during the expedition; the flight shows it again.
+        var layer = GameModule.uiFlyView;
+        if (Component.Alive(layer) && !layer!.Node.ActiveSelf) layer.Node.SetActive(true);
+        GameModule.UIFly(icon, from, to.Position, args.Count > 2 ? args[2] : "", Vector3.Zero, "UI_fx_expgeted");
+    }
+
     void ShowDiamond() => SetText("txt_diam", ItemModule.Instance().diamond);
 
     void ShowLevel(List<string> args)
     {
         var pl = PlayerLevelModule.Instance();
-        int lv = pl.player_level, exp = pl.player_cexp, need = pl.player_max_exp;
+        int lv = pl.player_level, exp = pl.player_exp, need = pl.player_max_exp;
         if (args.Count >= 3 && int.TryParse(args[0], out int a) && int.TryParse(args[1], out int b) && int.TryParse(args[2], out int c))
             (lv, exp, need) = (a, b, c);
         SetText("txt_lv", lv);
@@ -100,10 +118,13 @@ public sealed class FightBackView : BaseView
             is_lock = false;
             return;
         }
-        RectTransform.Of(next_ifb.Node).AnchoredPosition = new Vector2(0, StripHeight);
-        next_ifb.Fill(g, s);
         var rt = RectTransform.Of(lay);
-        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector2(0, -StripHeight), SlideTime)
+        // The next strip stands right on top of the shown one, a strip's height up, and both slide down together:
+        // a fixed distance taller than the strip would leave the frame empty halfway through.
+        float h = rt.Rect.height > 0 ? rt.Rect.height : StripHeight;
+        RectTransform.Of(next_ifb.Node).AnchoredPosition = new Vector2(0, h);
+        next_ifb.Fill(g, s);
+        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector2(0, -h), SlideTime)
             .SetDelay(SlideDelay).SetEase(Ease.InOutQuad).OnComplete(() =>
             {
                 if (curr_ifb != null && Component.Alive(curr_ifb)) curr_ifb.Node.Destroy();
@@ -134,6 +155,7 @@ public sealed class FightBackView : BaseView
         GlobalEvent.RemoveEvent(GameEnums.Game.ChangeDiamond, _onDiamond);
         GlobalEvent.RemoveEvent(GameEnums.UI.ChangePlayerExp, _onExp);
         GlobalEvent.RemoveEvent(GameEnums.Guide.guide1, _onGuide);
+        GlobalEvent.RemoveEvent(GameEnums.UI.MainUIFly, _onFly);
         StageFightModule.Instance().can_play_audio = true;
         curr_ifb = next_ifb = null;
         is_lock = false;
