@@ -27,6 +27,9 @@ public static class GameLoop
 
     public static void Step(float realDelta)
     {
+        // The overlay holds one frame's read-outs: whatever the last frame queued was drawn (or, with no renderer,
+        // never will be) and goes, so a headless run does not pile them up.
+        ScreenOverlay.Clear();
         GameTime.Advance(realDelta);
         var scene = Scene.Active;
         scene.RunUpdate();
