@@ -6,7 +6,8 @@ namespace IdleBastion.Bench;
 /// Run by hand: dotnet run -c Release --project bench/IdleBastion.Bench -- --filter '*' [--job short].
 /// "count OPERATION REPEATS" runs one arithmetic benchmark REPEATS times without the harness, for an instruction
 /// counter (see bench/README.md): the difference between two repeat counts is the cost of the operations alone.
-/// "--stall" times frames while backups are written (not a BenchmarkDotNet run).
+/// "--stall" times frames while backups are written, "--fight-alloc" shows where the fight step allocates (neither
+/// is a BenchmarkDotNet run).
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,7 @@ public static class Program
     {
         if (args.Length == 3 && args[0] == "count") return Count(args[1], int.Parse(args[2]));
         if (args.Length > 0 && args[0] == "--stall") { FrameStallProbe.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "--fight-alloc") { FightAllocProbe.Run(); return 0; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

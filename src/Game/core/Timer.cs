@@ -25,8 +25,8 @@ public sealed class Timer : Component, IUpdatable
     public float time;
     /// <summary>Repeat interval; above 0 makes the timer repeating.</summary>
     public float repate;
-    /// <summary>Name of the callback's method, for diagnostics.</summary>
-    public string callbackname = "";
+    /// <summary>Name of the callback's method, for diagnostics (looked up when asked: it costs an allocation).</summary>
+    public string callbackname => callback?.Method.Name ?? "";
     /// <summary>While true the runs do nothing.</summary>
     public bool is_stop;
 
@@ -39,7 +39,6 @@ public sealed class Timer : Component, IUpdatable
     /// <summary>Starts the timer as <see cref="Timers.DelayCall(Action, float, float)"/> asks.</summary>
     internal void Doit()
     {
-        callbackname = callback?.Method.Name ?? "";
         double now = GameTime.Time;
         if (repate > 0) _repeatDue = now + Math.Max(0f, time);
         else if (time <= 0) Delay_Func();

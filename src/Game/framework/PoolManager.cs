@@ -15,6 +15,7 @@ public static class PoolManager
     public static void Init()
     {
         _pools.Clear();
+        _returns.Clear();
         GlobalEvent.AddEvent(AppEnums.Pool.RemoveAllTime, RemoveAllTime);
     }
 
@@ -88,12 +89,46 @@ public static class PoolManager
         list.Add(obj);
     }
 
-    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds.</summary>
+    /// <summary>Returns <paramref name="obj"/> to its pool after <paramref name="time"/> seconds of game time.</summary>
     public static void DeleteByPool(Node? obj, float time)
     {
         if (obj == null) return;
-        Timers.DelayCall(() => DeleteByPool(obj), time);
+        if (time <= 0)
+        {
+            DeleteByPool(obj);
+            return;
+        }
+        // Effects and numbers are returned many times a second: one list and one frame system serve them all.
+        _returns.Add((obj, GameTime.Time + time));
+        GameLoop.AddSystem(Returner.Instance);
     }
+
+    /// <summary>Objects waiting to go back to their pools, with the game time they are due.</summary>
+    static readonly List<(Node node, double due)> _returns = new();
+
+    /// <summary>Returns the due objects every frame.</summary>
+    sealed class Returner : IFrameSystem
+    {
+        public static readonly Returner Instance = new();
+
+        // The same tolerance as the timers', so that a return due after whole frames happens on the last of them.
+        const double Epsilon = 1e-5;
+
+        public void Tick(float deltaTime, float unscaledDeltaTime)
+        {
+            double now = GameTime.Time + Epsilon;
+            for (int i = 0; i < _returns.Count;)
+            {
+                var (node, due) = _returns[i];
+                if (now < due) { i++; continue; }
+                _returns.RemoveAt(i);
+                DeleteByPool(node);
+            }
+        }
+    }
+
+    /// <summary>A delegate that returns <paramref name="n"/> to its pool, made once per object (tween ends).</summary>
+    public static Action ReturnAction(Node n) => (n.GetComponent<PoolReturn>() ?? n.AddComponent<PoolReturn>()).Return;
 
     /// <summary>Takes an object and returns it to the pool after <paramref name="time"/> seconds (effects).</summary>
     public static Node? CreateStayTime(string name, Node? parent, float time)

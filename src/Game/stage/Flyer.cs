@@ -68,9 +68,9 @@ public class Flyer : BaseObject
         Destroy();
     }
 
-    /// <summary>Removes the flyer's scene object.</summary>
+    /// <summary>Puts the flyer's scene object back in its pool (named after its model) for the next shot.</summary>
     public new void Destroy()
     {
-        if (Node.Alive(Node)) Node.Destroy();
+        if (Node.Alive(Node)) PoolManager.DeleteByPool(Node);
     }
 }

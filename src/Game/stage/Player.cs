@@ -38,7 +38,11 @@ public class Player : BaseObject, IUpdatable
         is_stop = false;
     }
 
-    void IUpdatable.Update() => updatepos(GameTime.DeltaTime);
+    void IUpdatable.Update()
+    {
+        TickLock();
+        updatepos(GameTime.DeltaTime);
+    }
 
     /// <summary>One step of the walk over <paramref name="dt"/> seconds.</summary>
     public void updatepos(float dt)
