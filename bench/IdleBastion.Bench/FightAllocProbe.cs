@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using IdleBastion.Engine;
 using IdleBastion.Game;
 
 namespace IdleBastion.Bench;
@@ -20,7 +21,11 @@ public static class FightAllocProbe
         for (int i = 0; i < Steps; i++) bench.Step();
         Console.WriteLine($"whole step: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)Steps:F1} B");
 
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 500; i++) bench.Step();
+        Console.WriteLine($"whole step: {sw.Elapsed.TotalMilliseconds / 500:F3} ms");
         var byMethod = new Dictionary<string, (long bytes, int runs)>();
+        var timeBy = new Dictionary<string, double>();
         for (int round = 0; round < 200; round++)
         {
             foreach (var t in Timers.all_timer.ToArray())
@@ -29,7 +34,9 @@ public static class FightAllocProbe
                 if (cb == null) continue;
                 string name = cb.Method.DeclaringType?.Name + "." + cb.Method.Name;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 cb();
+                timeBy[name] = timeBy.GetValueOrDefault(name) + System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long used = GC.GetAllocatedBytesForCurrentThread() - b0;
                 byMethod.TryGetValue(name, out var s);
                 byMethod[name] = (s.bytes + used, s.runs + 1);
@@ -37,7 +44,28 @@ public static class FightAllocProbe
             bench.Step();
         }
         foreach (var (name, (bytes, runs)) in byMethod.OrderByDescending(e => e.Value.bytes))
-            Console.WriteLine($"{name}: {bytes / (double)runs:F1} B a run ({runs} runs)");
+            Console.WriteLine($"{name}: {bytes / (double)runs:F1} B a run ({runs} runs), {timeBy.GetValueOrDefault(name) / 200:F3} ms a step in all");
+
+        // What the held beam costs: a step without it, and the parts of one hit.
+        Input.BeginFrame(new InputFrame(System.Numerics.Vector2.Zero, 0));
+        for (int i = 0; i < 5; i++) bench.Step();
+        sw.Restart();
+        for (int i = 0; i < 500; i++) bench.Step();
+        Console.WriteLine($"whole step without the beam: {sw.Elapsed.TotalMilliseconds / 500:F3} ms (fire {GameModule.is_fire})");
+        var m0 = StageFightModule.Instance().stageLogicMonsers[0];
+        int id0 = m0.GetId();
+        sw.Restart();
+        for (int i = 0; i < 1000; i++) FightScene.Current.ShowHitNum(id0, 12, 60);
+        Console.WriteLine($"ShowHitNum: {sw.Elapsed.TotalMilliseconds:F3} us");
+        sw.Restart();
+        for (int i = 0; i < 1000; i++) FightScene.Current.ShowHp(id0, 0.5f, 1);
+        Console.WriteLine($"ShowHp: {sw.Elapsed.TotalMilliseconds:F3} us");
+        sw.Restart();
+        for (int i = 0; i < 1000; i++) FightScene.Current.PlayerDiscolor(id0);
+        Console.WriteLine($"PlayerDiscolor: {sw.Elapsed.TotalMilliseconds:F3} us");
+        sw.Restart();
+        for (int i = 0; i < 1000; i++) m0.BeHit(-1, 1, false);
+        Console.WriteLine($"BeHit: {sw.Elapsed.TotalMilliseconds:F3} us");
 
         // The same steps with only the fight's own timers running.
         foreach (var t in Timers.all_timer)

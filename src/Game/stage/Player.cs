@@ -41,6 +41,7 @@ public class Player : BaseObject, IUpdatable
     void IUpdatable.Update()
     {
         TickLock();
+        FlashStep();
         updatepos(GameTime.DeltaTime);
     }
 
@@ -107,15 +108,51 @@ public class Player : BaseObject, IUpdatable
             _flashRenderers = Node.GetComponentsInChildren<MeshRenderer>(true);
             foreach (var r in _flashRenderers) r.Material = new Material(r.Material);
         }
+        // The flash is stepped by the actor itself (FlashStep): a crowd under the beam is hit ten times a second,
+        // and tweens on every material of every actor would cost far more than the flash is worth.
+        _flashFrom = FlashColor();
+        _flashAt = GameTime.Time;
         for (int i = 0; i < _flashRenderers.Count; i++)
         {
             var r = _flashRenderers[i];
-            if (r.IsDestroyed) continue;
-            var m = r.Material;
-            m.EnableKeyword(Material.EmissionKeyword);
-            Tweens.Kill(m, true);
-            m.DOColor(FlashOn, Material.EmissionColorProperty, 0.2f);
-            m.DOColor(FlashOff, Material.EmissionColorProperty, 0.2f).SetDelay(0.05f);
+            if (!r.IsDestroyed) r.Material.EnableKeyword(Material.EmissionKeyword);
+        }
+        FlashStep();
+    }
+
+    /// <summary>Seconds the flash rises before it turns back; it is back to black <see cref="FlashFade"/> later.</summary>
+    public const float FlashRise = 0.05f;
+    public const float FlashFade = 0.2f;
+
+    double _flashAt = double.NaN;
+    Color _flashFrom;
+
+    Color FlashColor()
+    {
+        if (_flashRenderers == null) return FlashOff;
+        for (int i = 0; i < _flashRenderers.Count; i++)
+            if (!_flashRenderers[i].IsDestroyed) return _flashRenderers[i].Material.EmissionColor;
+        return FlashOff;
+    }
+
+    // Towards the flash colour as if over 0.2 s, for 0.05 s, then back to black over 0.2 s.
+    void FlashStep()
+    {
+        if (double.IsNaN(_flashAt) || _flashRenderers == null) return;
+        float t = (float)(GameTime.Time - _flashAt);
+        Color c;
+        if (t < FlashRise) c = Color.Lerp(_flashFrom, FlashOn, t / 0.2f);
+        else
+        {
+            var peak = Color.Lerp(_flashFrom, FlashOn, FlashRise / 0.2f);
+            float k = Math.Min(1f, (t - FlashRise) / FlashFade);
+            c = Color.Lerp(peak, FlashOff, k);
+            if (k >= 1f) _flashAt = double.NaN;
+        }
+        for (int i = 0; i < _flashRenderers.Count; i++)
+        {
+            var r = _flashRenderers[i];
+            if (!r.IsDestroyed) r.Material.EmissionColor = c;
         }
     }
 }
