@@ -31,10 +31,6 @@ public class FightStepBench
 
     string _dir = "";
 
-    // A shooter, a mage and a warrior first, then the other three positions; none whose special takes a share of
-    // the hit points, which would kill the monsters and leave the steady state.
-    static readonly (int hero, int pos)[] Heroes = [(1, 4), (6, 5), (2, 2), (4, 6), (5, 1), (8, 3)];
-
     [GlobalSetup]
     public void Setup()
     {
@@ -46,36 +42,8 @@ public class FightStepBench
         GuideModule.Instance().guide_step = 1000;
         for (int i = 0; i < 300 && (UIManager.GetView<LoadingView>() != null || !GameModule.Can_Play); i++) GameLoop.Step(0.1f);
         if (!GameModule.Can_Play) throw new InvalidOperationException("the main scene did not load");
-        var sdm = StageDataModule.Instance();
-        sdm.wall_hp_max = sdm.wall_hp_now = int.MaxValue;
-        sdm.wall_immuno_time = int.MaxValue;
+        FightCrowd.Fill(Units.Monsters, Units.Heroes);
         var fight = StageFightModule.Instance();
-        fight.Init();
-        fight.StageId = 12;
-        for (int i = 0; i < Units.Monsters; i++)
-        {
-            var type = (LogicObjectType)(i % 3);
-            var (model, skill) = type switch
-            {
-                LogicObjectType.Warrior => (101, 51),
-                LogicObjectType.Mage => (105, 55),
-                _ => (109, 59),
-            };
-            var m = fight.GetStageLogicMonser();
-            m.init(fight.GetStageObjectId(), type, (MonsterBehaviorType)(i % 2), model, skill, int.MaxValue, 1,
-                fight.GetMonsterRandBirthPoint(), fight.monster_move_speed, false);
-            m.is_use = true;
-        }
-        // A wall high enough for all six positions.
-        sdm.WallLevel = 50;
-        for (int i = 0; i < Units.Heroes; i++)
-        {
-            var (hero, pos) = Heroes[i];
-            sdm.heroDatas[hero].can_use = 1;
-            // The warriors on the ground stand among the monsters: they take blows but never fall.
-            sdm.heroDatas[hero].hp_now = int.MaxValue;
-            sdm.HeroWork(hero, pos);
-        }
         // The pointer presses on the fight strip short of the wall, so the beam lands on the crowd there.
         var ray = GameModule.fight!.GetComponentInChildren<MagicRay>(true)!;
         var at = GameModule.ca_lookall!.WorldToScreenPoint(new Vector3(24, 0, 9) - ray.offset);

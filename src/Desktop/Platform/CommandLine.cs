@@ -37,6 +37,12 @@ public sealed class CommandLine
     /// <summary>Print one line of frame statistics at the end of the run (--frame-stats).</summary>
     public bool FrameStats;
 
+    /// <summary>
+    /// Fill the fight with six heroes and sixty monsters that never fall, the tower firing by itself, for frame
+    /// figures of a busy fight (--fight-crowd). The guide stays away for the run; nothing of it is saved.
+    /// </summary>
+    public bool FightCrowd;
+
     public bool ShowHelp;
 
     /// <summary>Check the game's data and exit without opening a window (--check-data).</summary>
@@ -55,7 +61,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
-        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
+        "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--fight-crowd]\n" +
+        "                   [--gallery [NAME]]\n" +
         "       IdleBastion --check-data [--assets DIR]\n" +
         "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
 
@@ -103,6 +110,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--frame-stats": c.FrameStats = true; break;
+                case "--fight-crowd": c.FightCrowd = true; break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();
