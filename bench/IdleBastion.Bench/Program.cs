@@ -6,9 +6,10 @@ namespace IdleBastion.Bench;
 /// Run by hand: dotnet run -c Release --project bench/IdleBastion.Bench -- --filter '*' [--job short].
 /// "count OPERATION REPEATS" runs one arithmetic benchmark REPEATS times without the harness, for an instruction
 /// counter (see bench/README.md): the difference between two repeat counts is the cost of the operations alone.
-/// "--stall" times frames while backups are written, "--screens" times the reward and crafting screens' opening and
-/// counts what a frame allocates while one is open (neither is a BenchmarkDotNet run). "--full-city-save DIR" writes
-/// the save of a whole city at the top level into the data folder DIR, for frame figures of the real game.
+/// None of these is a BenchmarkDotNet run: "--stall" times frames while backups are written, "--screens" times the
+/// reward and crafting screens' opening and counts what a frame allocates while one is open, "--fight-alloc" shows
+/// where the fight step allocates, and "--full-city-save DIR" writes the save of a whole city at the top level into
+/// the data folder DIR, for frame figures of the real game.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--stall") { FrameStallProbe.Run(); return 0; }
         if (args.Length == 2 && args[0] == "--full-city-save") { FullCitySave.Write(args[1]); return 0; }
         if (args.Length > 0 && args[0] == "--screens") { ScreenOpenProbe.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "--fight-alloc") { FightAllocProbe.Run(); return 0; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -94,6 +94,8 @@ public sealed class DesktopApp : IDisposable
         _openPending = _cl.OpenView != null;
         if (_cl.FrameStats) _stats = new FrameStats();
         if (_cl.Expedition) _expedition = new ExpeditionDriver(_stats);
+        // The guide would cover the fight and hold its waves back.
+        if (_cl.FightCrowd) GuideModule.Instance().guide_step = CrowdGuideStep;
 
         int frame = 0;
         bool quitByFrames = false;
@@ -105,6 +107,7 @@ public sealed class DesktopApp : IDisposable
             _input.Feed(box);
             GameLoop.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta));
             if (_openPending) OpenRequestedView();
+            if (_cl.FightCrowd) FillCrowd();
 
 
             Raylib.BeginDrawing();
@@ -147,15 +150,30 @@ public sealed class DesktopApp : IDisposable
         _openPending = false;
         if (UIManager.OpenView(_cl.OpenView!) == null) Log.Warning("--open " + _cl.OpenView + ": the screen did not open");
         else Console.WriteLine("opened " + _cl.OpenView);
+    // A step past the guide's last, for this run only.
+    const int CrowdGuideStep = 1000;
+    // Game seconds for the crowd to walk to the wall and the pools to fill before the frames are the fight's own.
+    const float CrowdSettleSeconds = 10f;
+    double _crowdAt = double.NaN;
+
+    void FillCrowd()
+    {
+        if (!double.IsNaN(_crowdAt) || !GameModule.Can_Play || UIManager.GetView<LoadingView>() != null) return;
+        IdleBastion.Game.FightCrowd.Fill(60, 6);
+        GameModule.is_auto_fire = true;
+        StageFightModule.Instance().laser_auto_attack_time = int.MaxValue;
+        _crowdAt = GameTime.Time;
     }
 
     void RecordFrame(FrameStats stats)
     {
-        // Looked up only until the main screen is first up (and the loading screen over it gone).
+        // Looked up only until the main screen is first up (and the loading screen over it gone); with the crowd,
+        // once it has settled; with the expedition, once its battle is on.
         if (!_mainScreenSeen)
             _mainScreenSeen = _expedition != null
                 ? _expedition.InBattle
-                : UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null;
+                : UIManager.GetView<MainView>() != null && UIManager.GetView<LoadingView>() == null
+                  && (!_cl.FightCrowd || GameTime.Time >= _crowdAt + CrowdSettleSeconds);
         var r = _renderer!;
         stats.EndFrame(_mainScreenSeen, r.SceneTicks, r.UiTicks, r.Scene.DrawnMeshes, r.Scene.CulledMeshes, _fonts!.Atlas?.Rasterised ?? 0);
     }

@@ -42,6 +42,10 @@ public sealed class CommandLine
     /// (--expedition); with --frame-stats the battle's frames are measured.
     /// </summary>
     public bool Expedition;
+    /// Fill the fight with six heroes and sixty monsters that never fall, the tower firing by itself, for frame
+    /// figures of a busy fight (--fight-crowd). The guide stays away for the run; nothing of it is saved.
+    /// </summary>
+    public bool FightCrowd;
 
     public bool ShowHelp;
 
@@ -79,7 +83,7 @@ public sealed class CommandLine
         "usage: IdleBastion [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--font FILE]\n" +
         "                   [--assets DIR] [--model Deverlop|Relase] [--load-model Resources|LocalAB|StreamingAB|HttpAB]\n" +
         "                   [--channel NAME] [--hotupdateurl URL] [--frame-rate N] [--frame-stats] [--gallery [NAME]]\n" +
-        "                   [--open VIEW] [--expedition]\n" +
+        "                   [--open VIEW] [--expedition] [--fight-crowd]\n" +
         "       IdleBastion --check-data [--assets DIR]\n" +
         "       IdleBastion --simulate DURATION [--seed N] [--plan ON/OFF|none] [--data-dir DIR] [--report FILE] [--plot FILE]\n" +
         "       IdleBastion [--data-dir DIR] --export-save FILE | --import-save FILE";
@@ -130,6 +134,7 @@ public sealed class CommandLine
                 case "--frame-stats": c.FrameStats = true; break;
                 case "--open": c.OpenView = NonEmpty(flag, Value()).Trim(); break;
                 case "--expedition": c.Expedition = true; break;
+                case "--fight-crowd": c.FightCrowd = true; break;
                 case "--gallery":
                     // The name is optional: a following switch (or nothing) means "show them all".
                     if (hasInline) c.Gallery = inline.Trim();

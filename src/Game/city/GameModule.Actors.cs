@@ -124,10 +124,10 @@ public static partial class GameModule
             return;
         }
         var parent = lay_map?.Find("lay_fly");
-        var tpl = ResManager.GetRes<NodeTemplate>(model);
-        if (parent == null || tpl == null) return;
-        var n = tpl.Instantiate(parent);
-        n.Name = model;
+        if (parent == null) return;
+        // Projectiles come and go many times a second: their models are pooled (the flyer returns its own).
+        var n = PoolManager.CreateByPool(model, parent);
+        if (n == null) return;
         ModelTools.SetLayer(n, Layers.Fight);
         var f = n.GetComponent<Flyer>() ?? n.AddComponent<Flyer>();
         n.LocalScale = new Vector3(scale);

@@ -125,7 +125,7 @@ public static partial class GameModule
     static void SetLayerDeep(Node n, int layer)
     {
         n.Layer = layer;
-        foreach (var c in n.Children) SetLayerDeep(c, layer);
+        for (int i = 0; i < n.ChildCount; i++) SetLayerDeep(n.GetChild(i), layer);
     }
 
     // ------------------------------------------------------------------ panels

@@ -69,7 +69,7 @@ public static partial class GameModule
         n.DOScale(1f, 0.4f);
         float h = RandomService.NextFloat(0.5f, 1f);
         var to = at + new Vector3(RandomService.NextFloat(-0.3f, 0.3f), 0.7f, 0);
-        n.DOJump(to, h, 1, 1f).SetEase(Ease.OutCubic).OnComplete(() => PoolManager.DeleteByPool(n));
+        n.DOJump(to, h, 1, 1f).SetEase(Ease.OutCubic).OnComplete(PoolManager.ReturnAction(n));
     }
 
     public static void ShowHitNum(int id, string txt, int font_size)
@@ -77,8 +77,13 @@ public static partial class GameModule
         if (TryGetActorPosition(id, out var p)) ShowHitNum(p, txt, font_size);
     }
 
-    public static void ShowHitNum(int id, int txt, int font_size) =>
-        ShowHitNum(id, txt.ToString(CultureInfo.InvariantCulture), font_size);
+    public static void ShowHitNum(int id, int txt, int font_size) => ShowHitNum(id, NumText(txt), font_size);
+
+    // The texts of the hit numbers seen so far: the same few damages come up again and again.
+    static readonly string?[] _numTexts = new string?[10000];
+
+    static string NumText(int v) =>
+        (uint)v < (uint)_numTexts.Length ? _numTexts[v] ??= v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
 
     // ------------------------------------------------------------------ health bars
 

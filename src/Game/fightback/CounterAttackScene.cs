@@ -175,7 +175,6 @@ public partial class CounterAttackScene : HeadlessCounterAttackScene
         if (node == null) return;
         ModelTools.SetLayer(node, Layers.NameToLayer("Fight"));
         var flyer = node.GetComponent<Flyer>() ?? node.AddComponent<Flyer>();
-        flyer.pooled = true;
         node.LocalScale = new Vector3(scale, scale, scale);
         node.Position = pos;
         flyer.speed = speed;

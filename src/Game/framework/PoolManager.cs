@@ -122,6 +122,9 @@ public static class PoolManager
         }
     }
 
+    /// <summary>A delegate that returns <paramref name="n"/> to its pool, made once per object (tween ends).</summary>
+    public static Action ReturnAction(Node n) => (n.GetComponent<PoolReturn>() ?? n.AddComponent<PoolReturn>()).Return;
+
     /// <summary>Takes an object and returns it to the pool after <paramref name="time"/> seconds (effects).</summary>
     public static Node? CreateStayTime(string name, Node? parent, float time)
     {

@@ -32,6 +32,8 @@ public class BaseObject : Component
 
     // Bumped by every locking action and by death, so that the end of an older one does not unlock a newer one.
     int _lockSerial;
+    // When the running locking action ends, for objects that step themselves (see TickLock); NaN for none.
+    double _lockDue = double.NaN;
 
     /// <summary>Back to a standing, living actor; finds its components and sizes its colliders to the model.</summary>
     public virtual void Init()
@@ -41,6 +43,7 @@ public class BaseObject : Component
         islock = false;
         currac = "";
         _lockSerial++;
+        _lockDue = double.NaN;
         rgbody = Node.GetComponent<Rigidbody>();
         animator = Node.GetComponentInChildren<Animator>(true);
         CC = Node.GetComponent<CharacterController>();
@@ -91,6 +94,7 @@ public class BaseObject : Component
             islock = false;
             is_dead = true;
             _lockSerial++;
+            _lockDue = double.NaN;
             PlayAction(GameEnums.Ani.death, true, anispeed);
             return;
         }
@@ -99,7 +103,20 @@ public class BaseObject : Component
         islock = true;
         if (time == -1f) time = GetAniTime(AniNames.Of(action));
         int serial = ++_lockSerial;
-        Timers.DelayCall(() => EndLock(serial), time);
+        // An object that steps every frame ends the lock itself, without a timer and a closure for every attack.
+        if (this is IUpdatable) _lockDue = GameTime.Time + time;
+        else EndLockLater(serial, time);
+    }
+
+    // Its own method: a closure's captured variable is made on entry to the scope that declares it.
+    void EndLockLater(int serial, float time) => Timers.DelayCall(() => EndLock(serial), time);
+
+    /// <summary>Ends the running locking action once it is due; called every frame by objects that step themselves.</summary>
+    protected void TickLock()
+    {
+        if (double.IsNaN(_lockDue) || GameTime.Time + 1e-5 < _lockDue) return;
+        _lockDue = double.NaN;
+        EndLock(_lockSerial);
     }
 
     /// <summary>

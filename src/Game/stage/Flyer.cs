@@ -18,8 +18,6 @@ public class Flyer : BaseObject
     public SingData? cfg_data;
     /// <summary>The node that receives the end effect.</summary>
     public Node? parent;
-    /// <summary>Taken from the pool: it goes back there when it lands instead of being destroyed.</summary>
-    public bool pooled;
 
     Action? _die;
 
@@ -70,10 +68,9 @@ public class Flyer : BaseObject
         Destroy();
     }
 
-    /// <summary>Removes the flyer's scene object.</summary>
+    /// <summary>Puts the flyer's scene object back in its pool (named after its model) for the next shot.</summary>
     public new void Destroy()
     {
-        if (pooled) PoolManager.DeleteByPool(Node);
-        else if (Node.Alive(Node)) Node.Destroy();
+        if (Node.Alive(Node)) PoolManager.DeleteByPool(Node);
     }
 }

@@ -23,7 +23,6 @@ public class Player : BaseObject, IUpdatable
     List<MeshRenderer>? _flashRenderers;
     // The running flash of each renderer (on, then off): a new hit ends them by handle, not by a search of every
     // tween in the game for the material.
-    Tween[] _flashTweens = Array.Empty<Tween>();
 
     public override void Init()
     {
@@ -41,7 +40,12 @@ public class Player : BaseObject, IUpdatable
         is_stop = false;
     }
 
-    void IUpdatable.Update() => updatepos(GameTime.DeltaTime);
+    void IUpdatable.Update()
+    {
+        TickLock();
+        FlashStep();
+        updatepos(GameTime.DeltaTime);
+    }
 
     /// <summary>One step of the walk over <paramref name="dt"/> seconds.</summary>
     public void updatepos(float dt)
@@ -105,18 +109,52 @@ public class Player : BaseObject, IUpdatable
         {
             _flashRenderers = Node.GetComponentsInChildren<MeshRenderer>(true);
             foreach (var r in _flashRenderers) r.Material = new Material(r.Material);
-            _flashTweens = new Tween[_flashRenderers.Count * 2];
+        }
+        // The flash is stepped by the actor itself (FlashStep): a crowd under the beam is hit ten times a second,
+        // and tweens on every material of every actor would cost far more than the flash is worth.
+        _flashFrom = FlashColor();
+        _flashAt = GameTime.Time;
+        for (int i = 0; i < _flashRenderers.Count; i++)
+        {
+            var r = _flashRenderers[i];
+            if (!r.IsDestroyed) r.Material.EnableKeyword(Material.EmissionKeyword);
+        }
+        FlashStep();
+    }
+
+    /// <summary>Seconds the flash rises before it turns back; it is back to black <see cref="FlashFade"/> later.</summary>
+    public const float FlashRise = 0.05f;
+    public const float FlashFade = 0.2f;
+
+    double _flashAt = double.NaN;
+    Color _flashFrom;
+
+    Color FlashColor()
+    {
+        if (_flashRenderers == null) return FlashOff;
+        for (int i = 0; i < _flashRenderers.Count; i++)
+            if (!_flashRenderers[i].IsDestroyed) return _flashRenderers[i].Material.EmissionColor;
+        return FlashOff;
+    }
+
+    // Towards the flash colour as if over 0.2 s, for 0.05 s, then back to black over 0.2 s.
+    void FlashStep()
+    {
+        if (double.IsNaN(_flashAt) || _flashRenderers == null) return;
+        float t = (float)(GameTime.Time - _flashAt);
+        Color c;
+        if (t < FlashRise) c = Color.Lerp(_flashFrom, FlashOn, t / 0.2f);
+        else
+        {
+            var peak = Color.Lerp(_flashFrom, FlashOn, FlashRise / 0.2f);
+            float k = Math.Min(1f, (t - FlashRise) / FlashFade);
+            c = Color.Lerp(peak, FlashOff, k);
+            if (k >= 1f) _flashAt = double.NaN;
         }
         for (int i = 0; i < _flashRenderers.Count; i++)
         {
             var r = _flashRenderers[i];
-            if (r.IsDestroyed) continue;
-            var m = r.Material;
-            m.EnableKeyword(Material.EmissionKeyword);
-            _flashTweens[2 * i].Kill(true);
-            _flashTweens[2 * i + 1].Kill(true);
-            _flashTweens[2 * i] = m.DOColor(FlashOn, Material.EmissionColorProperty, 0.2f);
-            _flashTweens[2 * i + 1] = m.DOColor(FlashOff, Material.EmissionColorProperty, 0.2f).SetDelay(0.05f);
+            if (!r.IsDestroyed) r.Material.EmissionColor = c;
         }
     }
 }

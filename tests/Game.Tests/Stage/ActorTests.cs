@@ -227,9 +227,11 @@ public sealed class ActorTests : IDisposable
         var node = f.Node;
         f.Move(new Vector3(0, 0, 10), 5f, Row("id\tfly_type\tdelete_eff", "1\t" + flyType + "\tefx_test_hit"), parent);
         _host.RunFor(1.9f);
-        Assert.True(Node.Alive(node));
+        Assert.True(node.ActiveSelf);
         _host.RunFor(0.15f);
-        Assert.False(Node.Alive(node));
+        // Landed: back in its pool for the next shot.
+        Assert.False(node.ActiveSelf);
+        Assert.Equal(1, PoolManager.PooledCount("fly"));
         var fx = parent.Find("efx_test_hit")!;
         Assert.Equal(new Vector3(0, 0, 10), fx.Position);
         Assert.Equal(Layers.Fight, fx.Layer);
@@ -245,7 +247,7 @@ public sealed class ActorTests : IDisposable
         _host.FrameDelta = 0.005f;
         float top = 0, zAtTop = 0, maxX = 0;
         var node = f.Node;
-        while (Node.Alive(node))
+        while (node.ActiveSelf)
         {
             var p = node.Position;
             if (p.Y > top) { top = p.Y; zAtTop = p.Z; }
@@ -266,7 +268,8 @@ public sealed class ActorTests : IDisposable
         var node = f.Node;
         f.Move(new Vector3(1, 0, 0), 10f, withRow ? Row("id\tfly_type\tdelete_eff", "1\t1\t0") : null, null);
         _host.RunFor(0.2f);
-        Assert.False(Node.Alive(node));
+        Assert.False(node.ActiveSelf);
+        Assert.Equal(1, PoolManager.PooledCount("fly"));
         Assert.True(_host.Log.Has(line));
     }
 }
