@@ -150,6 +150,8 @@ public sealed class DesktopApp : IDisposable
         _openPending = false;
         if (UIManager.OpenView(_cl.OpenView!) == null) Log.Warning("--open " + _cl.OpenView + ": the screen did not open");
         else Console.WriteLine("opened " + _cl.OpenView);
+    }
+
     // A step past the guide's last, for this run only.
     const int CrowdGuideStep = 1000;
     // Game seconds for the crowd to walk to the wall and the pools to fill before the frames are the fight's own.
