@@ -7,7 +7,7 @@ namespace IdleBastion.Desktop.Tests;
 /// <summary>
 /// The tower's beam in the real window under the real mouse: from a save with the first hero on the gatehouse and
 /// stage 2 coming, the player holds the left button and drags the beam to and fro across the wave at the wall; the
-/// beam kills monsters (the game's log), the kills reach the save (the player's experience), and a screenshot is
+/// beam burns monsters while the wave dies (the game's log), the kills reach the save (the player's experience), and a screenshot is
 /// kept mid-wave with the hero shooting, the damage numbers and the beam.
 /// </summary>
 [Collection("Window")]
@@ -49,7 +49,7 @@ public sealed class FightLaserTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_the_beam_across_a_wave_kills_monsters_and_the_kills_reach_the_save()
+    public void Dragging_the_beam_across_a_wave_burns_monsters_and_the_kills_reach_the_save()
     {
         if (!MouseSession.CanRun(output)) return;
         Directory.CreateDirectory(Shots);
@@ -62,15 +62,16 @@ public sealed class FightLaserTests : IDisposable
         // The wave walks down to the wall in about five seconds.
         Thread.Sleep(5000);
 
-        // The beam lands beyond the pointer, so the pointer sweeps along the wall's foot under the monsters.
-        _s.Move(200, 450);
+        // The beam lands 10 m beyond the pointer, so the pointer sweeps the road just inside the wall: the beam's end
+        // then runs along the wall's foot, where the wave stands (x 17..28, z about 9.6).
+        _s.Move(240, 470);
         _s.Down();
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(40);
         bool shot = false;
-        for (int i = 0; DateTime.UtcNow < until && _s.Count("激光击杀") < 3; i++)
+        for (int i = 0; DateTime.UtcNow < until && (_s.Count("激光命中") < 20 || _s.Count("激光击杀") < 3); i++)
         {
-            int x = 200 + (i % 20 < 10 ? i % 10 : 10 - i % 10) * 14;
-            int y = 440 + (i / 20 % 3) * 10;
+            int x = 240 + (i % 20 < 10 ? i % 10 : 10 - i % 10) * 14;
+            int y = 465 + (i / 20 % 3) * 7;
             _s.Move(x, y);
             Thread.Sleep(100);
             if (!shot && i == 25)
@@ -80,9 +81,11 @@ public sealed class FightLaserTests : IDisposable
             }
         }
         _s.Up();
-        int kills = _s.Count("激光击杀");
-        output.WriteLine("beam kills: " + kills);
-        Assert.True(kills >= 1, "the beam killed nothing:\n" + _s.Tail);
+        // The beam burns for 2 % of the heroes' damage: the archer on the gatehouse often lands the killing blow first,
+        // so the beam's own kills are counted but only its burning is required.
+        int hits = _s.Count("激光命中"), kills = _s.Count("激光击杀");
+        output.WriteLine($"beam steps that burned: {hits}, beam kills: {kills}");
+        Assert.True(hits >= 5, "the beam burned nothing:\n" + _s.Tail);
 
         // Experience for the kills is saved as they happen.
         _s.WaitLine("游戏时间", TimeSpan.FromSeconds(10));

@@ -49,6 +49,8 @@ public sealed partial class StageFightModule
         {
             laser_time = now + StepTime;
             LaserCheck();
+            // The developer log tells each step that burns something (the window tests follow the beam by it).
+            if (fire && laserMonsters.Count > 0 && Log.Enabled) Log.Info("激光命中 " + laserMonsters.Count.ToString(CultureInfo.InvariantCulture));
             bool need_cri = stamp < laser_double_attack_time;
             int power = StageDataModule.Instance().laser_attack;
             for (int i = 0; i < laserMonsters.Count; i++)
