@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleBastion.Engine;
 
 namespace IdleBastion.Game;
@@ -21,6 +22,24 @@ public static class RayTools
         var ray = workcamera!.ScreenPointToRay(Input.MousePosition);
         Physics.RaycastAll(ray, Hits, len);
         return Hits;
+    }
+
+    static readonly List<RaycastHit> PickHits = new(16);
+
+    /// <summary>
+    /// Whether a press at screen point <paramref name="at"/> would pick a hero position's marker or the magic tower
+    /// (which the map takes before the fight ground) rather than aim the beam.
+    /// </summary>
+    public static bool PressPicks(Camera cam, Vector2 at)
+    {
+        PickHits.Clear();
+        Physics.RaycastAll(cam.ScreenPointToRay(at), PickHits, RayLength);
+        for (int i = 0; i < PickHits.Count; i++)
+        {
+            var tag = PickHits[i].Node.Tag;
+            if (tag == Tags.ChoosePos || tag == Tags.Tower) return true;
+        }
+        return false;
     }
 
     /// <summary>The nearest hit along the ray through the pointer, if any.</summary>

@@ -70,7 +70,7 @@ public sealed class SimBot
             return;
         }
         // The beam lands a little beyond the point under the pointer (MagicRay's offset): aim that much short.
-        var at = target.Value - AimOffset;
+        var at = target.Value - MagicRay.DefaultOffset;
         if (at.Z < StripFront) at.Z = StripFront;
         var p = ClearPoint(cam, at);
         // The first frame moves the pointer with the button up, so that the next one is a fresh press.
@@ -79,8 +79,6 @@ public sealed class SimBot
         _aiming = true;
     }
 
-    static readonly Vector3 AimOffset = new(0, 0, 10);
-    static readonly List<RaycastHit> Hits = new();
 
     /// <summary>
     /// The screen point over <paramref name="at"/>, moved out along the strip while it lies on a hero position's
@@ -92,12 +90,7 @@ public sealed class SimBot
         {
             var s = cam.WorldToScreenPoint(at);
             var p = new Vector2(s.X, s.Y);
-            if (i == 12) return p;
-            Physics.RaycastAll(cam.ScreenPointToRay(p), Hits, RayTools.RayLength);
-            bool blocked = false;
-            foreach (var h in Hits)
-                if (h.Node.Tag == Tags.ChoosePos || h.Node.Tag == Tags.Tower) { blocked = true; break; }
-            if (!blocked) return p;
+            if (i == 12 || !RayTools.PressPicks(cam, p)) return p;
             at.Z += 1.5f;
         }
     }

@@ -22,6 +22,9 @@ public sealed class MagicRay : Component, IUpdatable
     /// <summary>Added to the hit point: the beam lands a little beyond the point under the pointer.</summary>
     public Vector3 offset;
 
+    /// <summary>The <see cref="offset"/> every beam takes when it starts (forward × 10).</summary>
+    public static readonly Vector3 DefaultOffset = new(0, 0, 10);
+
     readonly GlobalEvent.ItemEvent _onAttack;
     bool _listening;
 
@@ -29,7 +32,7 @@ public sealed class MagicRay : Component, IUpdatable
 
     protected override void Awake()
     {
-        offset = new Vector3(0, 0, 10);
+        offset = DefaultOffset;
         line ??= Node.Find("line")?.GetComponent<LineRenderer>();
         startefx ??= Node.Find("startefx");
         endefx ??= Node.Find("endefx");

@@ -55,32 +55,6 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Holds the primary button on the monster nearest the wall for <paramref name="seconds"/>, following it.</summary>
-    /// <summary>
-    /// The fight strip's touch area, where a press aims the beam. The map's fight templates may not carry it yet; then
-    /// a stand-in covering the strip from the wall to the monsters' birth band takes its place.
-    /// </summary>
-    void EnsureFightArea()
-    {
-        if (!Scene.Active.Roots.Any(r => HasTagged(r, Tags.FingerFight)))
-        {
-            output.WriteLine("the map has no fight touch area: a stand-in is laid over the strip");
-            var area = new Node("fight_area", GameModule.fight!) { Tag = Tags.FingerFight, Position = new Vector3(24, 0, 40) };
-            area.AddComponent<BoxCollider>().Size = new Vector3(60, 0.2f, 72);
-        }
-    }
-
-    static MagicRay? Beam() => Scene.Active.Roots.Select(r => r.GetComponentInChildren<MagicRay>(true)).FirstOrDefault(b => b != null);
-
-    MagicRay? _ray;
-
-    static bool HasTagged(Node n, string tag)
-    {
-        if (n.Tag == tag) return true;
-        foreach (var c in n.Children) if (HasTagged(c, tag)) return true;
-        return false;
-    }
-
-    bool _beam;
     void Aim(float seconds)
     {
         var cam = App.GetLookAllCamera()!;
@@ -93,31 +67,20 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
             if (m != null)
             {
                 // The beam lands its offset beyond the point under the pointer: the pointer stays that far short.
-                var s = cam.WorldToScreenPoint(m.GetPosition() - (_ray?.offset ?? Vector3.Zero));
+                var s = cam.WorldToScreenPoint(m.GetPosition() - MagicRay.DefaultOffset);
                 at = new Vector2(s.X, s.Y);
             }
             // A screen over the battlefield (the wall screen the guide leaves open) is not pressed through, and a
-            // fresh press keeps off the hero slots' markers on the wall (a press there opens the hero chooser).
-            bool down = m != null && (last != null || (EventSystem.Current.Raycast(at) == null && !OnSlotMarker(cam, at)));
+            // fresh press keeps off the hero slots' markers and the tower (a press there picks them instead).
+            bool down = m != null && (last != null || (EventSystem.Current.Raycast(at) == null && !RayTools.PressPicks(cam, at)));
             // A fresh press needs a frame with the button up first.
             TestSeams.Pointer(at, down && last != null);
             last = down ? at : null;
             _host.Clock.Advance(TimeSpan.FromSeconds(GameHost.Delta));
-            // The beam's picture reports where the held pointer meets the ground; without the tower's eyes on the
-            // map it is not there, so the point under the pointer, the monster, is reported in its stead.
-            if (!_beam && GameModule.is_fire && m != null) FightScene.Current.SetFirePos(m.GetPosition());
             GameLoop.Step(GameHost.Delta);
         }
         TestSeams.Pointer(last ?? Vector2.Zero, false);
         _host.Step();
-    }
-
-    static readonly List<RaycastHit> SlotHits = new();
-
-    static bool OnSlotMarker(Camera cam, Vector2 at)
-    {
-        Physics.RaycastAll(cam.ScreenPointToRay(at), SlotHits, RayTools.RayLength);
-        return SlotHits.Any(h => h.Node.Tag == Tags.ChoosePos);
     }
 
     static StageLogicMonser? Nearest()
@@ -138,10 +101,6 @@ public sealed class TutorialPlayTests(ITestOutputHelper output) : IDisposable
         SDKManager.logifs.Add(events);
         var guide = GuideModule.Instance();
         _host.RunUntilLoaded();
-        EnsureFightArea();
-        _ray = Beam();
-        _beam = _ray != null;
-        if (!_beam) output.WriteLine("the map has no magic tower beam: the fire point is reported for it");
 
         float waited = 0, total = 0;
         while (guide.guide_step <= LastMainStep)
